@@ -1,1 +1,46 @@
-System.Console.WriteLine("EndlessTower");
+using Microsoft.Xna.Framework.Graphics;
+
+namespace EndlessTower;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out HostOptions options, out string? error))
+        {
+            Console.Error.WriteLine($"EndlessTower: {error}");
+            return 2;
+        }
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
+        try
+        {
+            using var game = new TowerGame(options);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Console.Error.WriteLine($"no usable OpenGL device: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (IsMissingDisplay(e))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+    }
+
+    // A DISPLAY that names no running server only shows up when SDL tries to open it.
+    private static bool IsMissingDisplay(Exception e)
+    {
+        string message = e.ToString();
+        return message.Contains("No available video device", StringComparison.OrdinalIgnoreCase)
+            || message.Contains("SDL_Init", StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace EndlessTower;
+
+/// <summary>
+/// Command-line switches. Players start the game without any; the window tests and the screenshot
+/// in the README use them.
+/// </summary>
+internal sealed class HostOptions
+{
+    public string? ScreenshotPath { get; private set; }
+
+    public int ScreenshotFrame { get; private set; } = 30;
+
+    public string? DataFolder { get; private set; }
+
+    public string? AssetRoot { get; private set; }
+
+    public int WindowWidth { get; private set; } = 540;
+
+    public int WindowHeight { get; private set; } = 960;
+
+    // Reads commands from standard input (screenshot, locate, quit) so a test can drive the real window.
+    public bool TestControl { get; private set; }
+
+    public static bool TryParse(string[] args, out HostOptions options, out string? error)
+    {
+        options = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--screenshot" when value is not null:
+                    options.ScreenshotPath = value;
+                    i++;
+                    break;
+                case "--screenshot-frame" when TryPositive(value, out int frame):
+                    options.ScreenshotFrame = frame;
+                    i++;
+                    break;
+                case "--data-folder" when value is not null:
+                    options.DataFolder = value;
+                    i++;
+                    break;
+                case "--asset-root" when value is not null:
+                    options.AssetRoot = value;
+                    i++;
+                    break;
+                case "--size" when value is not null && TryParseSize(value, out int width, out int height):
+                    options.WindowWidth = width;
+                    options.WindowHeight = height;
+                    i++;
+                    break;
+                case "--test-control":
+                    options.TestControl = true;
+                    break;
+                default:
+                    error = value is null || arg.StartsWith("--", StringComparison.Ordinal) is false
+                        ? $"unknown or incomplete option: {arg}"
+                        : $"bad value for {arg}: {value}";
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryPositive(string? text, out int value)
+    {
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        height = 0;
+        int x = text.IndexOf('x');
+        return TryPositive(x > 0 ? text[..x] : null, out width) & TryPositive(x > 0 ? text[(x + 1)..] : null, out height);
+    }
+}

@@ -1,0 +1,21 @@
+namespace EndlessTower.Tests;
+
+public sealed class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, null, null, false)]
+    [InlineData("", "", "", false)]
+    [InlineData(":99", null, null, true)]
+    [InlineData(null, "wayland-0", null, true)]
+    [InlineData(null, null, "offscreen", true)] // the user asked for it by name
+    public void ADisplayIsNeededUnlessAVideoDriverIsChosen(string? display, string? wayland, string? driver, bool expected)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = wayland,
+            ["SDL_VIDEODRIVER"] = driver,
+        };
+        Assert.Equal(expected, DisplayCheck.HasDisplay(name => environment.GetValueOrDefault(name)));
+    }
+}

@@ -1,0 +1,39 @@
+namespace EndlessTower.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void NoArgumentsMeansAPlainWindowOfTheDefaultSize()
+    {
+        Assert.True(HostOptions.TryParse([], out HostOptions options, out _));
+        Assert.Equal((540, 960), (options.WindowWidth, options.WindowHeight));
+        Assert.Null(options.ScreenshotPath);
+        Assert.False(options.TestControl);
+    }
+
+    [Fact]
+    public void TestSwitchesAreRead()
+    {
+        Assert.True(HostOptions.TryParse(
+            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control"],
+            out HostOptions options,
+            out _));
+        Assert.Equal("/tmp/a.png", options.ScreenshotPath);
+        Assert.Equal(5, options.ScreenshotFrame);
+        Assert.Equal("/tmp/d", options.DataFolder);
+        Assert.Equal((720, 1280), (options.WindowWidth, options.WindowHeight));
+        Assert.True(options.TestControl);
+    }
+
+    [Theory]
+    [InlineData("--fly", "unknown or incomplete option: --fly")]
+    [InlineData("--screenshot", "unknown or incomplete option: --screenshot")]
+    [InlineData("--size 100", "bad value for --size: 100")]
+    [InlineData("--size 0x100", "bad value for --size: 0x100")]
+    [InlineData("--screenshot-frame -3", "bad value for --screenshot-frame: -3")]
+    public void BadSwitchesAreNamed(string commandLine, string expected)
+    {
+        Assert.False(HostOptions.TryParse(commandLine.Split(' '), out _, out string? error));
+        Assert.Equal(expected, error);
+    }
+}

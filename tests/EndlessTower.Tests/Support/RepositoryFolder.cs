@@ -1,0 +1,27 @@
+namespace EndlessTower.Tests.Support;
+
+internal static class RepositoryFolder
+{
+    private static readonly Lazy<string> s_root = new(FindRoot);
+
+    /// <summary>The checkout's root, found by walking up from the test binaries to the solution file.</summary>
+    public static string Root => s_root.Value;
+
+    public static string Combine(params string[] parts)
+    {
+        return Path.Combine([Root, .. parts]);
+    }
+
+    private static string FindRoot()
+    {
+        for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "EndlessTower.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException($"no EndlessTower.sln above {AppContext.BaseDirectory}");
+    }
+}
