@@ -1,0 +1,59 @@
+using SkiaSharp;
+
+namespace EndlessTower.ArtGen;
+
+/// Regenerates every picture and sound under the asset folder. Output depends on nothing but this
+/// code, so running it twice leaves the working tree unchanged.
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        string assets = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "assets");
+        Console.WriteLine($"writing into {Path.GetFullPath(assets)}");
+
+        Picture(assets, "UI/图片/烤肠", ItemArt.Size, ItemArt.Size, ItemArt.Sausage);
+        Picture(assets, "UI/图片/蛋糕", ItemArt.Size, ItemArt.Size, ItemArt.Cake);
+        Picture(assets, "UI/图片/牛奶", ItemArt.Size, ItemArt.Size, ItemArt.Milk);
+        Picture(assets, "UI/图片/红宝石", ItemArt.Size, ItemArt.Size, ItemArt.Ruby);
+        Picture(assets, "UI/图片/蓝宝石", ItemArt.Size, ItemArt.Size, ItemArt.Sapphire);
+        Picture(assets, "UI/图片/绿宝石", ItemArt.Size, ItemArt.Size, ItemArt.Emerald);
+        for (int kind = 0; kind < PotionArt.Kinds; kind++)
+        {
+            int k = kind;
+            Picture(assets, $"UI/图片/药水/{k}", PotionArt.Size, PotionArt.Size, c => PotionArt.Paint(c, k));
+        }
+
+        Sound(assets, "音乐/pata", SoundSynth.TuneRate, SoundSynth.Tune());
+        Sound(assets, "音乐/按钮音效1", SoundSynth.EffectRate, SoundSynth.Click());
+        Sound(assets, "音乐/爬塔音效2", SoundSynth.EffectRate, SoundSynth.Climb());
+        return 0;
+    }
+
+    private static void Sound(string root, string assetPath, int sampleRate, float[] samples)
+    {
+        WavWriter.Write(Path.Combine(root, assetPath + ".wav"), sampleRate, samples);
+        Console.WriteLine($"  {assetPath}.wav  {samples.Length / (float)sampleRate:0.000} s at {sampleRate} Hz");
+    }
+
+    private static void Picture(string root, string assetPath, int width, int height, Action<SKCanvas> paint)
+    {
+        using var sprite = new Sprite(width, height);
+        paint(sprite.Canvas);
+        string file = Path.Combine(root, assetPath + ".png");
+        sprite.Save(file);
+        Console.WriteLine($"  {assetPath}.png  {width}x{height}");
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "EndlessTower.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("run from inside the repository, or pass the asset folder as the first argument");
+    }
+}
