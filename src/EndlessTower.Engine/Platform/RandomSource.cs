@@ -15,6 +15,16 @@ public static class RandomSource
     /// <summary>Restarts the sequence from an unpredictable seed, as at process start.</summary>
     public static void Reseed() => s_random = new Random();
 
+    /// <summary>
+    /// Draws from the given generator from now on. Tests pass a derived <see cref="Random"/> to
+    /// script exact draws (a value of exactly 1, say) that no seed would give in reasonable time.
+    /// </summary>
+    public static void Use(Random generator)
+    {
+        ArgumentNullException.ThrowIfNull(generator);
+        s_random = generator;
+    }
+
     /// <summary>A float uniform in [0, 1] with both ends reachable.</summary>
     public static float Value()
     {

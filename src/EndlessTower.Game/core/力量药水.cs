@@ -1,0 +1,16 @@
+namespace EndlessTower.Game;
+
+[Serializable]
+public class 力量药水 : 药水
+{
+    public 力量药水()
+    {
+        类型 = 3;
+        名字 = "力量药水";
+        药水加成 = 0.3f * 浓度;
+        设置单项文字("攻击力");
+        消费烤肠数 = 浓度;
+        设置宝石价格(3 * 浓度);
+        属性加成字典.Add("攻击力", 药水加成);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace EndlessTower.Game;
+
+// The deep copy behind 方法.深拷贝. It gives what writing the graph to a save file
+// and reading it back gives: records are rebuilt field by field without running their
+// constructors (which would raise events and draw random numbers), collections are rebuilt in
+// their enumeration order, texts are shared, and an object reached twice is copied once.
+internal static class 对象拷贝
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_字段缓存 = new();
+
+    public static T 拷贝<T>(T obj)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var 已拷贝 = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        return (T)拷贝对象(obj, 已拷贝)!;
+    }
+
+    private static object? 拷贝对象(object? 源, Dictionary<object, object> 已拷贝)
+    {
+        if (源 is null || 源 is string)
+        {
+            return 源;
+        }
+
+        Type 类型 = 源.GetType();
+        if (类型.IsPrimitive || 类型.IsEnum)
+        {
+            return 源;
+        }
+
+        if (已拷贝.TryGetValue(源, out object? 副本))
+        {
+            return 副本;
+        }
+
+        if (源 is Array 数组)
+        {
+            if (数组.Rank != 1 || 数组.GetLowerBound(0) != 0)
+            {
+                throw new NotSupportedException($"不能拷贝多维数组 {类型}");
+            }
+
+            Array 新数组 = Array.CreateInstance(类型.GetElementType()!, 数组.Length);
+            已拷贝.Add(源, 新数组);
+            for (int i = 0; i < 数组.Length; i++)
+            {
+                新数组.SetValue(拷贝对象(数组.GetValue(i), 已拷贝), i);
+            }
+
+            return 新数组;
+        }
+
+        if (类型.IsGenericType)
+        {
+            Type 定义 = 类型.GetGenericTypeDefinition();
+            if (定义 == typeof(Dictionary<,>))
+            {
+                var 新字典 = (IDictionary)Activator.CreateInstance(类型)!;
+                已拷贝.Add(源, 新字典);
+                foreach (DictionaryEntry 项 in (IDictionary)源)
+                {
+                    新字典.Add(拷贝对象(项.Key, 已拷贝)!, 拷贝对象(项.Value, 已拷贝));
+                }
+
+                return 新字典;
+            }
+
+            if (定义 == typeof(List<>))
+            {
+                var 源列表 = (IList)源;
+                var 新列表 = (IList)Activator.CreateInstance(类型, 源列表.Count)!;
+                已拷贝.Add(源, 新列表);
+                foreach (object? 元素 in 源列表)
+                {
+                    新列表.Add(拷贝对象(元素, 已拷贝));
+                }
+
+                return 新列表;
+            }
+
+            if (定义 == typeof(Stack<>))
+            {
+                // A stack enumerates from the top; pushing in reverse keeps the same top.
+                var 元素们 = new List<object?>();
+                foreach (object? 元素 in (IEnumerable)源)
+                {
+                    元素们.Add(元素);
+                }
+
+                object 新栈 = Activator.CreateInstance(类型, 元素们.Count)!;
+                已拷贝.Add(源, 新栈);
+                MethodInfo 压入 = 类型.GetMethod(nameof(Stack<int>.Push))!;
+                object?[] 参数 = new object?[1];
+                for (int i = 元素们.Count - 1; i >= 0; i--)
+                {
+                    参数[0] = 拷贝对象(元素们[i], 已拷贝);
+                    压入.Invoke(新栈, 参数);
+                }
+
+                return 新栈;
+            }
+        }
+
+        if (类型.IsValueType || !类型.IsDefined(typeof(SerializableAttribute), inherit: false) || 类型.Assembly != typeof(对象拷贝).Assembly)
+        {
+            throw new NotSupportedException($"类型 {类型} 不是游戏的存档记录, 不能深拷贝");
+        }
+
+        object 新对象 = RuntimeHelpers.GetUninitializedObject(类型);
+        已拷贝.Add(源, 新对象);
+        foreach (FieldInfo 字段 in 存档字段(类型))
+        {
+            字段.SetValue(新对象, 拷贝对象(字段.GetValue(源), 已拷贝));
+        }
+
+        return 新对象;
+    }
+
+    // The same members the save file stores: every instance field of the class and of its bases.
+    private static FieldInfo[] 存档字段(Type 类型)
+    {
+        if (s_字段缓存.TryGetValue(类型, out FieldInfo[]? 字段们))
+        {
+            return 字段们;
+        }
+
+        var 列表 = new List<FieldInfo>();
+        for (Type? t = 类型; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                {
+                    列表.Add(f);
+                }
+            }
+        }
+
+        字段们 = 列表.ToArray();
+        s_字段缓存[类型] = 字段们;
+        return 字段们;
+    }
+}

@@ -1,0 +1,16 @@
+namespace EndlessTower.Game;
+
+// One instance of T per process, made on first use. Nothing stops a second
+// instance made with new; the managers simply never do that.
+public class 普通单例<T>
+    where T : class, new()
+{
+#pragma warning disable IDE1006 // the stored name of the instance is part of the design
+    private static T? _单例;
+#pragma warning restore IDE1006
+
+    public static T 单例 => _单例 ??= new T();
+
+    // Tests start every case from a fresh manager; the game itself never drops one.
+    internal static void 重置单例() => _单例 = null;
+}
