@@ -10,7 +10,7 @@ namespace EndlessTower;
 /// The desktop window: owns the graphics device, turns mouse and keyboard into engine input, steps the
 /// engine at a fixed rate and draws its frame into the letterboxed portrait viewport.
 /// </summary>
-internal sealed class TowerGame : Game
+internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 {
     // The canvas is portrait 9:16 whatever the window's shape.
     private const int AspectWidth = 9;
