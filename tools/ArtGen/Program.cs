@@ -23,6 +23,29 @@ internal static class Program
             Picture(assets, $"UI/图片/药水/{k}", PotionArt.Size, PotionArt.Size, c => PotionArt.Paint(c, k));
         }
 
+        Picture(assets, "UI/图片/界面/面板", 96, 96, InterfaceArt.Panel);
+        Picture(assets, "UI/图片/界面/面板描边", 96, 96, InterfaceArt.OutlinedPanel);
+        Picture(assets, "UI/图片/界面/按钮", 96, 96, InterfaceArt.Button);
+        Picture(assets, "UI/图片/界面/按钮按下", 96, 96, InterfaceArt.ButtonPressed);
+        Picture(assets, "UI/图片/界面/条框", 64, 32, InterfaceArt.BarFrame);
+        Picture(assets, "UI/图片/界面/条底", 64, 32, InterfaceArt.BarBack);
+        Picture(assets, "UI/图片/界面/条", 64, 32, InterfaceArt.BarFill);
+        Picture(assets, "UI/图片/界面/图标框", 128, 128, InterfaceArt.IconFrame);
+        Picture(assets, "UI/图片/界面/圆", 128, 128, InterfaceArt.Disc);
+        Picture(assets, "UI/图片/界面/背景", 64, 512, InterfaceArt.Backdrop);
+        Picture(assets, "UI/图片/界面/渐变", 16, 256, InterfaceArt.WhiteGradient);
+        Picture(assets, "UI/图片/界面/塔层", 256, 128, InterfaceArt.TowerFloor);
+        Picture(assets, "UI/图片/界面/门", 128, 160, InterfaceArt.Door);
+        Picture(assets, "UI/图片/界面/敌人", 160, 160, InterfaceArt.Enemy);
+        Picture(assets, "UI/图片/界面/商人", 160, 160, InterfaceArt.Merchant);
+        Picture(assets, "UI/图片/界面/宝箱", 128, 128, InterfaceArt.Chest);
+        Picture(assets, "UI/图片/界面/关闭", 64, 64, InterfaceArt.Close);
+        Picture(assets, "UI/图片/界面/删除", 64, 64, InterfaceArt.Trash);
+        Picture(assets, "UI/图片/界面/锁", 64, 64, InterfaceArt.Lock);
+        Picture(assets, "UI/图片/界面/上", 64, 64, InterfaceArt.ArrowUp);
+        Picture(assets, "UI/图片/界面/下", 64, 64, InterfaceArt.ArrowDown);
+        Picture(assets, "icon", 64, 64, InterfaceArt.WindowIcon);
+
         Sound(assets, "音乐/pata", SoundSynth.TuneRate, SoundSynth.Tune());
         Sound(assets, "音乐/按钮音效1", SoundSynth.EffectRate, SoundSynth.Click());
         Sound(assets, "音乐/爬塔音效2", SoundSynth.EffectRate, SoundSynth.Climb());
