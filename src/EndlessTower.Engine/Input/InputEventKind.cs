@@ -1,0 +1,9 @@
+namespace EndlessTower.Engine.Input;
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    KeyDown,
+}

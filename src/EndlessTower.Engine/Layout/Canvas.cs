@@ -1,0 +1,39 @@
+using System.Numerics;
+using EndlessTower.Engine.Scene;
+
+namespace EndlessTower.Engine.Layout;
+
+/// <summary>
+/// Marks the root of a UI tree that is drawn and receives pointer input. Its node's rectangle always covers the
+/// canvas: the engine's viewport divided by the scale of the node's <see cref="CanvasScaler"/> (1 without one).
+/// Canvases draw in scene order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            CanvasScaler? scaler = NodeOrNull?._scaler;
+            return scaler is null ? 1f : scaler.ScaleFactor;
+        }
+    }
+
+    /// <summary>Size of the canvas in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            GameEngine? engine = GameEngine.CurrentOrNull;
+            if (engine is null)
+            {
+                return Vector2.Zero;
+            }
+
+            RectF viewport = engine.Viewport;
+            float scale = ScaleFactor;
+            return scale <= 0 ? Vector2.Zero : viewport.Size / scale;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using EndlessTower.Engine.Timing;
+
+namespace EndlessTower.Engine.Scene;
+
+/// <summary>
+/// A behaviour attached to a <see cref="Scene.Node"/>.
+/// </summary>
+/// <remarks>
+/// Hooks, in the order the engine calls them:
+/// <list type="number">
+/// <item><see cref="OnAttach"/> — once, inside <see cref="Node.AddComponent(Component)"/> when the node is active in
+/// the scene, otherwise at the moment the node first becomes active in the scene (a tree built detached attaches only
+/// when it is placed, parents before children, components in the order they were added).</item>
+/// <item><see cref="OnStart"/> — once, in the start phase of the first frame that begins after OnAttach, before any
+/// OnUpdate of that frame, and only while the node is active and the component enabled (otherwise it waits).
+/// A component attached by another component's OnStart is started in the same start phase.</item>
+/// <item><see cref="OnUpdate"/> — every frame while the node is active in the hierarchy and the component enabled,
+/// never before OnStart. A component attached during the update phase gets its first OnUpdate next frame.</item>
+/// <item><see cref="OnDestroy"/> — once, at the end of the frame in which its node (or an ancestor) was destroyed,
+/// only when OnAttach had run.</item>
+/// </list>
+/// Routines stop when the node is destroyed or deactivated; timed calls are cancelled when it is destroyed.
+/// An exception thrown by a hook is logged and the frame goes on.
+/// </remarks>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal Node? NodeOrNull;
+    internal bool Attached;
+    internal bool Started;
+    internal bool DestroyCalled;
+    internal bool QueuedForStart;
+    internal int RoutineCount;
+    internal int TimedCallCount;
+
+    /// <summary>The node this component is on.</summary>
+    public Node Node => NodeOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not on a node.");
+
+    /// <summary>Disabled components get no OnStart and no OnUpdate (their node still draws and hit-tests).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    /// <summary>True when the component is enabled and its node active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && NodeOrNull is { ActiveInHierarchy: true };
+
+    /// <summary>The ambient engine.</summary>
+    public GameEngine Engine => GameEngine.Current;
+
+    /// <summary>
+    /// Starts a routine: it runs at once up to its first yield, then resumes in the routine phase of each frame.
+    /// Yield null (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
+    /// <see cref="WaitUntil"/>, any <see cref="IYieldInstruction"/>, a <see cref="Routine"/> or a nested
+    /// <see cref="IEnumerator"/> (run as a child; this routine continues when it ends).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Engine.Routines.Start(this, routine);
+    }
+
+    /// <summary>Stops a routine of this component (no effect on a routine that already ended).</summary>
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    /// <summary>Stops every routine of this component.</summary>
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> once, <paramref name="delaySeconds"/> of scaled time from now, in the timed-call phase.</summary>
+    public void Invoke(Action action, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Engine.Timers.Schedule(this, action, delaySeconds);
+    }
+
+    /// <summary>Cancels every pending timed call of this component.</summary>
+    public void CancelInvokes() => Engine.Timers.CancelAll(this);
+
+    /// <summary>Called once when the component is attached to an active node (see class remarks).</summary>
+    protected internal virtual void OnAttach()
+    {
+    }
+
+    /// <summary>Called once before the first OnUpdate.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    /// <summary>Called every frame while active and enabled; read <c>Engine.Time.DeltaTime</c>.</summary>
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    /// <summary>Called once at the end of the frame in which the node was destroyed.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+}
