@@ -5,7 +5,7 @@ namespace EndlessTower.Engine.Assets;
 /// done on the main thread, during the frame after the one it was made in at the earliest. Yield it from a
 /// routine to wait for it.
 /// </summary>
-public abstract class AssetRequest
+public abstract class AssetRequest : Timing.IYieldInstruction
 {
     private protected AssetRequest(string path, int requestedInFrame)
     {

@@ -1,0 +1,42 @@
+using EndlessTower.Engine.Audio;
+
+namespace EndlessTower.Engine;
+
+/// <summary>How to build a <see cref="GameEngine"/>.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>Folder the asset store reads from (the repository's assets/ folder).</summary>
+    public string AssetRoot { get; init; } = "assets";
+
+    /// <summary>Persistent data folder; null uses $XDG_DATA_HOME/&lt;AppName&gt;.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Settings folder; null uses $XDG_CONFIG_HOME/&lt;AppName&gt;.</summary>
+    public string? ConfigFolder { get; init; }
+
+    /// <summary>Sound output; null is the silent backend.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>Initial window width in pixels.</summary>
+    public int ScreenWidth { get; init; } = 1080;
+
+    /// <summary>Initial window height in pixels.</summary>
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Application name (also the folder name under the XDG folders).</summary>
+    public string AppName { get; init; } = "EndlessTower";
+
+    /// <summary>Application version text.</summary>
+    public string AppVersion { get; init; } = "1.0";
+
+    /// <summary>Where log entries are echoed; null for nowhere.</summary>
+    public TextWriter? LogConsole { get; init; }
+
+    /// <summary>Also write the log to "engine.log" in the data folder.</summary>
+    public bool WriteLogFile { get; init; }
+
+    /// <summary>
+    /// Width ÷ height of the canvas viewport, letterboxed inside the window; 0 or less fills the whole window.
+    /// </summary>
+    public float ViewportAspect { get; init; } = 1080f / 1920f;
+}
