@@ -152,6 +152,23 @@ public sealed partial class AssetStore
     }
 
     /// <summary>
+    /// Creates the node tree of a layout template under <paramref name="parent"/> (at the scene root when null),
+    /// with the template's own placement. Child templates and the pictures and sounds it names load through this
+    /// store. Components attach once the whole tree is placed.
+    /// </summary>
+    /// <exception cref="LayoutException">The template (or one it uses) is wrong; the message names file and element.</exception>
+    public Scene.Node Instantiate(LayoutTemplate template, Scene.Node? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return LayoutInstantiator.Instantiate(this, template, parent);
+    }
+
+    /// <summary>Loads the layout template at <paramref name="path"/> and instantiates it.</summary>
+    /// <exception cref="AssetNotFoundException">No layout file for the path.</exception>
+    /// <exception cref="LayoutException">The template is wrong.</exception>
+    public Scene.Node Instantiate(string path, Scene.Node? parent) => Instantiate(LoadRequired<LayoutTemplate>(path), parent);
+
+    /// <summary>
     /// Lets go of cached assets nothing else holds: the cache keeps only weak references afterwards, so an
     /// asset still used (by an image, a sound channel, the game's own cache) is returned again by the next
     /// load, and one nobody holds is read from disk again.

@@ -13,6 +13,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Voices created and not yet disposed.</summary>
     public int VoiceCount => _voices.Count;
 
+    /// <summary>The live voices, oldest first (tests read their volume, loop flag and position).</summary>
+    public IReadOnlyList<SilentVoice> Voices => _voices;
+
     /// <inheritdoc/>
     public IVoice CreateVoice(SoundClip clip)
     {
