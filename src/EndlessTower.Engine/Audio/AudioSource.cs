@@ -92,7 +92,7 @@ public sealed class AudioSource : Component
     public void UnPause() => _voice?.Resume();
 
     /// <inheritdoc/>
-    protected override void OnAttach()
+    protected internal override void OnAttach()
     {
         if (PlayOnAttach)
         {
@@ -101,7 +101,7 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => ReleaseVoice();
+    protected internal override void OnDestroy() => ReleaseVoice();
 
     private void ReleaseVoice()
     {
