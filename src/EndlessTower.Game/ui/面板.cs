@@ -1,0 +1,142 @@
+using System.Collections;
+using EndlessTower.Engine.Layout;
+using EndlessTower.Engine.Scene;
+using EndlessTower.Engine.UI;
+
+namespace EndlessTower.Game;
+
+// Base of every screen: wires all buttons of the layout to 按钮点击 and caches every element by name,
+// so screen code never walks the scene itself.
+public class 面板 : Component
+{
+    protected Node 对象 = null!;
+    protected RectTransform? 矩阵;
+    protected Node 组件 = null!;
+
+    private readonly Dictionary<string, Node> UI字典 = new();
+
+    public 玩家? wj => 资源.单例.存档数据?.玩家;
+
+    public 资源 zy => 资源.单例;
+
+    public 游戏存档数据 cd => 资源.单例.存档数据!;
+
+    protected override void OnAttach()
+    {
+        对象 = Node;
+        组件 = Node;
+        矩阵 = Node.Rect;
+        获取所有按钮();
+        初始化();
+    }
+
+    public virtual void 初始化()
+    {
+        foreach (Node node in 组件.DescendantsAndSelf())
+        {
+            UI字典.TryAdd(node.Name, node);
+        }
+    }
+
+    public virtual void 初始化(List<string>? 集合)
+    {
+        if (集合 is null || 集合.Count == 0)
+        {
+            return;
+        }
+
+        StartRoutine(初始化缓存对象(new HashSet<string>(集合)));
+    }
+
+    private IEnumerator 初始化缓存对象(HashSet<string> 新集合)
+    {
+        yield return null;
+        foreach (Node node in 组件.DescendantsAndSelf())
+        {
+            if (新集合.Contains(node.Name) && UI字典.TryAdd(node.Name, node))
+            {
+                新集合.Remove(node.Name);
+                if (新集合.Count == 0)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    public void 获取所有按钮()
+    {
+        foreach (Button button in 组件.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            // The name is read now on purpose: renaming the object later must not change what the screen hears.
+            string name = button.Node.Name;
+            button.OnClick.AddListener(() => 按钮点击(name));
+        }
+    }
+
+    public Node 获取组件(string 组件名称)
+    {
+        if (UI字典.TryGetValue(组件名称, out Node? node))
+        {
+            return node;
+        }
+
+        throw new KeyNotFoundException($"Panel '{Node.Name}' ({GetType().Name}) has no element named '{组件名称}'");
+    }
+
+    public T? 获取组件<T>(string 组件名称)
+        where T : class
+    {
+        Node node = 获取组件(组件名称);
+        if (typeof(T) == typeof(Node))
+        {
+            return node as T;
+        }
+
+        if (typeof(T) == typeof(RectTransform))
+        {
+            return node.Rect as T;
+        }
+
+        return node.GetComponent<T>();
+    }
+
+    public virtual void 显示()
+    {
+        对象.SetActive(true);
+        组件.SetAsLastSibling();
+    }
+
+    public virtual void 隐藏()
+    {
+        对象.SetActive(false);
+    }
+
+    public virtual void 销毁()
+    {
+        对象.Destroy();
+    }
+
+    public virtual void 按钮点击(string 按钮名称)
+    {
+        if (按钮名称 == "关闭")
+        {
+            销毁();
+        }
+    }
+
+    public virtual void 更新文本()
+    {
+    }
+
+    public void 设置四边(int 上, int 下, int 左, int 右)
+    {
+        if (矩阵 is null)
+        {
+            return;
+        }
+
+        矩阵.OffsetMin = new System.Numerics.Vector2(左, 下);
+        矩阵.OffsetMax = new System.Numerics.Vector2(-右, -上);
+    }
+}
