@@ -18,7 +18,7 @@ namespace EndlessTower.Engine.Scene;
 /// <item><see cref="OnUpdate"/> — every frame while the node is active in the hierarchy and the component enabled,
 /// never before OnStart. A component attached during the update phase gets its first OnUpdate next frame.</item>
 /// <item><see cref="OnDestroy"/> — once, at the end of the frame in which its node (or an ancestor) was destroyed,
-/// only when OnAttach had run.</item>
+/// only when OnAttach had run; nodes in the order they were destroyed, each node before its children.</item>
 /// </list>
 /// Routines stop when the node is destroyed or deactivated; timed calls are cancelled when it is destroyed.
 /// An exception thrown by a hook is logged and the frame goes on.
@@ -79,23 +79,33 @@ public abstract class Component
     /// <summary>Cancels every pending timed call of this component.</summary>
     public void CancelInvokes() => Engine.Timers.CancelAll(this);
 
+    // The engine calls the hooks through these so that assemblies that see our internals can still override
+    // the hooks as plain "protected override".
+    internal void CallAttach() => OnAttach();
+
+    internal void CallStart() => OnStart();
+
+    internal void CallUpdate() => OnUpdate();
+
+    internal void CallDestroy() => OnDestroy();
+
     /// <summary>Called once when the component is attached to an active node (see class remarks).</summary>
-    protected internal virtual void OnAttach()
+    protected virtual void OnAttach()
     {
     }
 
     /// <summary>Called once before the first OnUpdate.</summary>
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
     /// <summary>Called every frame while active and enabled; read <c>Engine.Time.DeltaTime</c>.</summary>
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
     /// <summary>Called once at the end of the frame in which the node was destroyed.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 }

@@ -80,7 +80,7 @@ public sealed class Scene
     internal void Attach(Component component)
     {
         component.Attached = true;
-        Engine.Guard(component, static c => c.OnAttach());
+        Engine.Guard(component, static c => c.CallAttach());
         if (component.NodeOrNull is null || component.Node.IsDestroyed)
         {
             return;
@@ -118,7 +118,7 @@ public sealed class Scene
                 _updatables.Add(c);
             }
 
-            Engine.Guard(c, static x => x.OnStart());
+            Engine.Guard(c, static x => x.CallStart());
         }
 
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
@@ -145,7 +145,7 @@ public sealed class Scene
 
             if (c.IsActiveAndEnabled)
             {
-                Engine.Guard(c, static x => x.OnUpdate());
+                Engine.Guard(c, static x => x.CallUpdate());
             }
         }
     }
@@ -180,7 +180,7 @@ public sealed class Scene
             if (c.Attached && !c.DestroyCalled)
             {
                 c.DestroyCalled = true;
-                Engine.Guard(c, static x => x.OnDestroy());
+                Engine.Guard(c, static x => x.CallDestroy());
             }
         }
 
@@ -222,7 +222,7 @@ public sealed class Scene
 
     private static bool OverridesUpdate(Type type) => s_overridesUpdate.GetOrAdd(type, static t =>
     {
-        MethodInfo? m = t.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        MethodInfo? m = t.GetMethod("OnUpdate", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     });
 }

@@ -101,7 +101,7 @@ public sealed class Button : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Hovered = false;
         Pressed = false;
