@@ -92,7 +92,7 @@ public sealed class AudioSource : Component
     public void UnPause() => _voice?.Resume();
 
     /// <inheritdoc/>
-    protected internal override void OnAttach()
+    protected override void OnAttach()
     {
         if (PlayOnAttach)
         {
@@ -101,7 +101,7 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy() => ReleaseVoice();
+    protected override void OnDestroy() => ReleaseVoice();
 
     private void ReleaseVoice()
     {

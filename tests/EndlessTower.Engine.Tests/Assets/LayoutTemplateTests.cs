@@ -173,7 +173,7 @@ public sealed class LayoutTemplateTests : IDisposable
     {
         public static readonly List<string> Seen = new();
 
-        protected internal override void OnAttach()
+        protected override void OnAttach()
         {
             var descendants = Node.DescendantsAndSelf().Skip(1).Select(n => n.Name).ToList();
             Seen.Add($"{Node.Name} sees {(descendants.Count == 0 ? "nothing" : string.Join("/", descendants))}");
