@@ -1,0 +1,8 @@
+namespace EndlessTower.Game.Save;
+
+// A collection whose record has been read but whose contents can only be filled in after every reference of the
+// stream is resolved.
+internal interface IPendingCollection
+{
+    void Complete();
+}

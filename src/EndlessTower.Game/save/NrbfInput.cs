@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace EndlessTower.Game.Save;
+
+// A bounds-checked little-endian cursor over a whole stream held in memory. Every read checks what is left first,
+// so a damaged length fails here with the offset instead of reading past the end or allocating on its word.
+internal sealed class NrbfInput
+{
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly byte[] _data;
+    private readonly int _end;
+    private int _position;
+
+    public NrbfInput(byte[] data, int length)
+    {
+        _data = data;
+        _end = length;
+    }
+
+    public int Position => _position;
+
+    public int Remaining => _end - _position;
+
+    public bool AtEnd => _position >= _end;
+
+    public byte ReadByte()
+    {
+        if (_position >= _end)
+        {
+            throw Truncated();
+        }
+
+        return _data[_position++];
+    }
+
+    public bool ReadBoolean()
+    {
+        int at = _position;
+        byte value = ReadByte();
+        return value switch
+        {
+            0 => false,
+            1 => true,
+            _ => throw new SaveFormatException($"Byte {value} at offset {at} is not a Boolean."),
+        };
+    }
+
+    public int ReadInt32()
+    {
+        if (_end - _position < 4)
+        {
+            throw Truncated();
+        }
+
+        int value = BinaryPrimitives.ReadInt32LittleEndian(_data.AsSpan(_position, 4));
+        _position += 4;
+        return value;
+    }
+
+    public float ReadSingle()
+    {
+        if (_end - _position < 4)
+        {
+            throw Truncated();
+        }
+
+        float value = BinaryPrimitives.ReadSingleLittleEndian(_data.AsSpan(_position, 4));
+        _position += 4;
+        return value;
+    }
+
+    // Length-prefixed UTF-8 text: a 7-bit varint byte count of at most five bytes, then the bytes.
+    public string ReadString()
+    {
+        int start = _position;
+        int length = 0;
+        int shift = 0;
+        byte b;
+        do
+        {
+            if (shift == 35)
+            {
+                throw new SaveFormatException($"The text length at offset {start} is not a valid count.");
+            }
+
+            b = ReadByte();
+            length |= (b & 0x7F) << shift;
+            shift += 7;
+        }
+        while ((b & 0x80) != 0);
+
+        if (length < 0 || length > Remaining)
+        {
+            throw new SaveFormatException($"The text at offset {start} claims {(uint)length} bytes but only {Remaining} are left.");
+        }
+
+        if (length == 0)
+        {
+            return string.Empty;
+        }
+
+        string value;
+        try
+        {
+            value = s_strictUtf8.GetString(_data, _position, length);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new SaveFormatException($"The text at offset {start} is not valid UTF-8.");
+        }
+
+        _position += length;
+        return value;
+    }
+
+    public void ReadInt32Array(Span<int> target)
+    {
+        EnsureBytes((long)target.Length * 4);
+        ReadOnlySpan<byte> source = _data.AsSpan(_position, target.Length * 4);
+        for (int i = 0; i < target.Length; i++)
+        {
+            target[i] = BinaryPrimitives.ReadInt32LittleEndian(source.Slice(i * 4));
+        }
+
+        _position += target.Length * 4;
+    }
+
+    public void ReadSingleArray(Span<float> target)
+    {
+        EnsureBytes((long)target.Length * 4);
+        ReadOnlySpan<byte> source = _data.AsSpan(_position, target.Length * 4);
+        for (int i = 0; i < target.Length; i++)
+        {
+            target[i] = BinaryPrimitives.ReadSingleLittleEndian(source.Slice(i * 4));
+        }
+
+        _position += target.Length * 4;
+    }
+
+    public void ReadBooleanArray(Span<bool> target)
+    {
+        EnsureBytes(target.Length);
+        for (int i = 0; i < target.Length; i++)
+        {
+            target[i] = ReadBoolean();
+        }
+    }
+
+    // Checks that a count of items, each at least minBytesEach long on the wire, can still be in the stream.
+    public void EnsureCount(int count, int minBytesEach, string what)
+    {
+        if (count < 0)
+        {
+            throw new SaveFormatException($"{what} at offset {_position} has the negative count {count}.");
+        }
+
+        if ((long)count * minBytesEach > Remaining)
+        {
+            throw new SaveFormatException($"{what} at offset {_position} claims {count} items but only {Remaining} bytes are left.");
+        }
+    }
+
+    private void EnsureBytes(long count)
+    {
+        if (count > Remaining)
+        {
+            throw Truncated();
+        }
+    }
+
+    private SaveFormatException Truncated() =>
+        new($"The stream ends early at offset {_position} (it is {_end} bytes long).");
+}
