@@ -1,0 +1,69 @@
+namespace EndlessTower.Game.Save;
+
+// Writes and reads save files: one binary object stream rooted at one game object.
+internal static class SaveSerializer
+{
+    // Far above five full slots; a file claiming more is not a save file and is not read into memory.
+    public const int MaxStreamBytes = 256 * 1024 * 1024;
+
+    public static void Write(Stream stream, object root) => Write(stream, root, GameSaveSchema.Instance);
+
+    public static void Write(Stream stream, object root, SaveSchema schema)
+    {
+        stream.Write(ToBytes(root, schema));
+    }
+
+    public static byte[] ToBytes(object root) => ToBytes(root, GameSaveSchema.Instance);
+
+    public static byte[] ToBytes(object root, SaveSchema schema)
+    {
+        var output = new NrbfOutput(64 * 1024);
+        SaveGraphWriter.Write(output, root, schema);
+        return output.WrittenSpan.ToArray();
+    }
+
+    public static object Read(Stream stream) => Read(stream, GameSaveSchema.Instance);
+
+    public static object Read(Stream stream, SaveSchema schema)
+    {
+        byte[] data = ReadAll(stream, out int length);
+        return SaveGraphReader.Read(data, length, schema);
+    }
+
+    public static object FromBytes(byte[] data) => SaveGraphReader.Read(data, data.Length, GameSaveSchema.Instance);
+
+    public static object FromBytes(byte[] data, SaveSchema schema) => SaveGraphReader.Read(data, data.Length, schema);
+
+    private static byte[] ReadAll(Stream stream, out int length)
+    {
+        if (stream.CanSeek)
+        {
+            long size = stream.Length - stream.Position;
+            if (size > MaxStreamBytes)
+            {
+                throw new SaveFormatException($"The stream is {size} bytes long, more than a save file can be.");
+            }
+
+            var data = new byte[size];
+            stream.ReadExactly(data);
+            length = data.Length;
+            return data;
+        }
+
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > MaxStreamBytes)
+            {
+                throw new SaveFormatException("The stream is longer than a save file can be.");
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        length = (int)buffer.Length;
+        return buffer.GetBuffer();
+    }
+}
