@@ -4,10 +4,18 @@ namespace EndlessTower.Engine.Platform;
 public sealed class AppInfo
 {
     /// <summary>Creates the identity.</summary>
-    public AppInfo(string name, string version)
+    /// <param name="name">The product name shown to players.</param>
+    /// <param name="version">The version text.</param>
+    /// <param name="packageName">The package identifier; the name when null.</param>
+    /// <param name="companyName">The publisher; empty when null.</param>
+    public AppInfo(string name, string version, string? packageName = null, string? companyName = null)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(version);
         Name = name;
         Version = version;
+        PackageName = packageName ?? name;
+        CompanyName = companyName ?? "";
     }
 
     /// <summary>The application's name.</summary>
@@ -15,4 +23,10 @@ public sealed class AppInfo
 
     /// <summary>The application's version text.</summary>
     public string Version { get; }
+
+    /// <summary>The package identifier.</summary>
+    public string PackageName { get; }
+
+    /// <summary>The publisher's name (may be empty).</summary>
+    public string CompanyName { get; }
 }

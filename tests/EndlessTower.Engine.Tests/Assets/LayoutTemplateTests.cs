@@ -140,6 +140,22 @@ public sealed class LayoutTemplateTests : IDisposable
     }
 
     [Fact]
+    public void The_example_in_the_layout_docs_instantiates()
+    {
+        var docs = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "layout-format.md"));
+        var start = docs.LastIndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        var example = docs[start..docs.IndexOf("```", start, StringComparison.Ordinal)];
+        _test.Assets.Write("UI/面板/胜利.json", example);
+        _test.Assets.Write("UI/组件/奖励.json", """{ "components": [ { "type": "Image" } ] }""");
+        _test.Assets.Write("UI/图片/界面/按钮.png", Fixtures.Read("rgb8.png"));
+
+        var root = Store.Instantiate("UI/面板/胜利", null);
+
+        Assert.Equal("确定", Engine.TextOf("文字"));
+        Assert.NotNull(root.Find("确定")!.GetComponent<Button>());
+    }
+
+    [Fact]
     public void A_missing_layout_names_its_path()
     {
         var error = Assert.Throws<AssetNotFoundException>(() => Store.Instantiate("UI/面板/没有", null));
@@ -167,6 +183,19 @@ public sealed class LayoutTemplateTests : IDisposable
 
         Assert.Equal(7, Store.Instantiate("UI/面板/计", null).GetComponent<OtherProbe>()!.Count);
         Assert.Equal(-1, Store.Instantiate("UI/面板/空", null).GetComponent<OtherProbe>()!.Count);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "EndlessTower.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("repository root not found");
     }
 
     private sealed class SubtreeProbe : Component
