@@ -44,7 +44,7 @@ public sealed class AssetRequestRoutineTests : IDisposable
 
         public LayoutTemplate? Loaded { get; private set; }
 
-        protected internal override void OnStart() => StartRoutine(Load());
+        protected override void OnStart() => StartRoutine(Load());
 
         private IEnumerator Load()
         {
