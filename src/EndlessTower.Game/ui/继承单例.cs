@@ -1,0 +1,37 @@
+using EndlessTower.Engine;
+using EndlessTower.Engine.Scene;
+
+namespace EndlessTower.Game;
+
+// One component of type T per process, living on a scene object of its own named after the class
+// and kept across scene changes. A destroyed object counts as no instance: the next use makes a
+// new one. So does an object of an engine that is no longer the current one (tests start a fresh
+// engine per case).
+public class 继承单例<T> : Component
+    where T : Component, new()
+{
+#pragma warning disable IDE1006 // the stored name of the instance is part of the design
+    private static T? _单例;
+#pragma warning restore IDE1006
+
+    public static T 单例
+    {
+        get
+        {
+            if (_单例 is null || !还在(_单例))
+            {
+                var 对象 = new Node(typeof(T).Name);
+                GameEngine.Current.Scene.AddRoot(对象);
+                对象.Persistent = true;
+                _单例 = 对象.AddComponent<T>();
+            }
+
+            return _单例;
+        }
+    }
+
+    internal static void 重置单例() => _单例 = null;
+
+    private static bool 还在(T 实例) =>
+        Node.IsAlive(实例.Node) && 实例.Node.OwnerScene == GameEngine.Current.Scene;
+}
