@@ -19,7 +19,7 @@ public sealed class SingletonTests : GameStateTest
     {
         public int AttachCount;
 
-        protected internal override void OnAttach() => AttachCount++;
+        protected override void OnAttach() => AttachCount++;
     }
 
     [Fact]
