@@ -56,6 +56,42 @@ public static class ComponentRegistry
         }
     }
 
+    /// <summary>
+    /// Registers a component class found at run time (for example every panel class of the game, found by
+    /// scanning its own assembly) with a factory; the same rules as <see cref="Register{T}"/> apply.
+    /// </summary>
+    /// <param name="typeName">The name layout files use in "type".</param>
+    /// <param name="componentType">The class the factory creates.</param>
+    /// <param name="create">Creates a new, unattached component of <paramref name="componentType"/>.</param>
+    public static void Register(string typeName, Type componentType, Func<Component> create)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(typeName);
+        ArgumentNullException.ThrowIfNull(componentType);
+        ArgumentNullException.ThrowIfNull(create);
+        if (!componentType.IsSubclassOf(typeof(Component)) || componentType.IsAbstract)
+        {
+            throw new ArgumentException($"{componentType.FullName} is not a concrete component class", nameof(componentType));
+        }
+
+        Func<Component> checkedCreate = () =>
+        {
+            var component = create();
+            return component.GetType() == componentType
+                ? component
+                : throw new InvalidOperationException($"the factory of \"{typeName}\" made a {component.GetType().FullName}, not a {componentType.FullName}");
+        };
+        lock (s_gate)
+        {
+            if (s_entries.TryGetValue(typeName, out var existing) && existing.Type != componentType)
+            {
+                throw new InvalidOperationException(
+                    $"component name \"{typeName}\" is already registered for {existing.Type.FullName}, not {componentType.FullName}");
+            }
+
+            s_entries[typeName] = new Registration(componentType, checkedCreate, null);
+        }
+    }
+
     /// <summary>Whether <paramref name="typeName"/> is registered.</summary>
     public static bool IsRegistered(string typeName)
     {
@@ -97,9 +133,10 @@ public static class ComponentRegistry
             }
         }
 
-        var component = registration.Create();
+        Component component;
         try
         {
+            component = registration.Create();
             registration.Configure?.Invoke(component, properties);
         }
         catch (LayoutException)

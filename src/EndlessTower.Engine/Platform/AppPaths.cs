@@ -9,6 +9,8 @@ public sealed class AppPaths
 {
     private readonly string _dataFolder;
     private readonly string _configFolder;
+    private bool _dataCreated;
+    private bool _configCreated;
 
     /// <summary>Resolves the folders from the environment, unless given explicitly.</summary>
     /// <param name="appName">The folder name under the XDG base folders.</param>
@@ -25,10 +27,10 @@ public sealed class AppPaths
     }
 
     /// <summary>The persistent data folder (save files, log), created on first read, without a trailing separator.</summary>
-    public string DataFolder => EnsureCreated(_dataFolder);
+    public string DataFolder => EnsureCreated(_dataFolder, ref _dataCreated);
 
     /// <summary>The settings folder, created on first read, without a trailing separator.</summary>
-    public string ConfigFolder => EnsureCreated(_configFolder);
+    public string ConfigFolder => EnsureCreated(_configFolder, ref _configCreated);
 
     /// <summary>Why the last folder creation failed, or null. The folder is still returned; writes there fail and are logged where they happen.</summary>
     public string? CreationError { get; private set; }
@@ -58,11 +60,17 @@ public sealed class AppPaths
         return trimmed.Length == 0 ? full : trimmed;
     }
 
-    private string EnsureCreated(string folder)
+    private string EnsureCreated(string folder, ref bool created)
     {
+        if (created)
+        {
+            return folder;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
+            created = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

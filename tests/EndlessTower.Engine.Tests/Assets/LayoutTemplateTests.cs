@@ -172,6 +172,21 @@ public sealed class LayoutTemplateTests : IDisposable
 
         Assert.Contains("探针", error.Message);
         Assert.Throws<InvalidOperationException>(() => ComponentRegistry.Register<OtherProbe>("Image"));
+        Assert.Throws<InvalidOperationException>(() => ComponentRegistry.Register("Text", typeof(OtherProbe), () => new OtherProbe()));
+    }
+
+    [Fact]
+    public void A_class_found_at_run_time_registers_with_a_factory_that_must_make_that_class()
+    {
+        ComponentRegistry.Register("其他", typeof(OtherProbe), () => new OtherProbe());
+        ComponentRegistry.Register("骗子", typeof(OtherProbe), () => new SubtreeProbe());
+        _test.Assets.Write("UI/面板/其.json", """{ "components": [ { "type": "其他" } ] }""");
+        _test.Assets.Write("UI/面板/骗.json", """{ "name": "骗", "components": [ { "type": "骗子" } ] }""");
+
+        Assert.NotNull(Store.Instantiate("UI/面板/其", null).GetComponent<OtherProbe>());
+        var error = Assert.Throws<LayoutException>(() => Store.Instantiate("UI/面板/骗", null));
+        Assert.Equal("骗", error.ElementPath);
+        Assert.Throws<ArgumentException>(() => ComponentRegistry.Register("抽象", typeof(Component), () => new OtherProbe()));
     }
 
     [Fact]
