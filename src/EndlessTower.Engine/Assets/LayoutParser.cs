@@ -188,8 +188,8 @@ internal static class LayoutParser
                     offsetMax = ReadVector(file, elementPath, where, property.Value);
                     break;
                 case "scale":
-                    scale = property.Value.ValueKind == JsonValueKind.Number
-                        ? new Vector2(property.Value.GetSingle())
+                    scale = IsFinite(property.Value, out var uniform)
+                        ? new Vector2(uniform)
                         : ReadVector(file, elementPath, where, property.Value);
                     break;
                 default:
@@ -204,12 +204,19 @@ internal static class LayoutParser
     internal static Vector2 ReadVector(string file, string elementPath, string what, JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2
-            && value[0].ValueKind == JsonValueKind.Number && value[1].ValueKind == JsonValueKind.Number)
+            && IsFinite(value[0], out var x) && IsFinite(value[1], out var y))
         {
-            return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+            return new Vector2(x, y);
         }
 
         throw new LayoutException(file, elementPath, $"\"{what}\" must be a pair of numbers [x, y], not {Describe(value)}");
+    }
+
+    // A number too large for a float is as wrong as a text where a number belongs.
+    internal static bool IsFinite(JsonElement value, out float number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out number) && float.IsFinite(number);
     }
 
     internal static string Describe(JsonElement value) => value.ValueKind switch

@@ -47,12 +47,12 @@ public sealed class LayoutProperties
             return fallback;
         }
 
-        if (value.ValueKind != JsonValueKind.Number)
+        if (!LayoutParser.IsFinite(value, out var number))
         {
             throw WrongType(name, "a number", value);
         }
 
-        return value.GetSingle();
+        return number;
     }
 
     /// <summary>A 32-bit integer.</summary>
@@ -128,9 +128,9 @@ public sealed class LayoutProperties
         }
 
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2
-            && value[0].ValueKind == JsonValueKind.Number && value[1].ValueKind == JsonValueKind.Number)
+            && LayoutParser.IsFinite(value[0], out var x) && LayoutParser.IsFinite(value[1], out var y))
         {
-            return new Vector2(value[0].GetSingle(), value[1].GetSingle());
+            return new Vector2(x, y);
         }
 
         throw WrongType(name, "a pair of numbers [x, y]", value);
@@ -150,9 +150,10 @@ public sealed class LayoutProperties
         }
 
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 4
-            && value.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number))
+            && LayoutParser.IsFinite(value[0], out var left) && LayoutParser.IsFinite(value[1], out var top)
+            && LayoutParser.IsFinite(value[2], out var right) && LayoutParser.IsFinite(value[3], out var bottom))
         {
-            return new Thickness(value[0].GetSingle(), value[1].GetSingle(), value[2].GetSingle(), value[3].GetSingle());
+            return new Thickness(left, top, right, bottom);
         }
 
         throw WrongType(name, "four numbers [left, top, right, bottom] or null", value);

@@ -12,7 +12,7 @@ public static class PngDecoder
 {
     // Keeps a damaged or hostile header from asking for gigabytes before any pixel data is seen.
     private const int MaxDimension = 16384;
-    private const long MaxPixels = 64L * 1024 * 1024;
+    private const long MaxPixels = 16L * 1024 * 1024;
 
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
