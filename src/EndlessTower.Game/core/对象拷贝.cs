@@ -60,7 +60,7 @@ internal static class 对象拷贝
             Type 定义 = 类型.GetGenericTypeDefinition();
             if (定义 == typeof(Dictionary<,>))
             {
-                var 新字典 = (IDictionary)Activator.CreateInstance(类型)!;
+                var 新字典 = (IDictionary)Activator.CreateInstance(类型, 容量(源))!;
                 已拷贝.Add(源, 新字典);
                 foreach (DictionaryEntry 项 in (IDictionary)源)
                 {
@@ -73,7 +73,8 @@ internal static class 对象拷贝
             if (定义 == typeof(List<>))
             {
                 var 源列表 = (IList)源;
-                var 新列表 = (IList)Activator.CreateInstance(类型, 源列表.Count)!;
+                int 列表容量 = (int)类型.GetProperty(nameof(List<int>.Capacity))!.GetValue(源)!;
+                var 新列表 = (IList)Activator.CreateInstance(类型, 列表容量)!;
                 已拷贝.Add(源, 新列表);
                 foreach (object? 元素 in 源列表)
                 {
@@ -92,7 +93,7 @@ internal static class 对象拷贝
                     元素们.Add(元素);
                 }
 
-                object 新栈 = Activator.CreateInstance(类型, 元素们.Count)!;
+                object 新栈 = Activator.CreateInstance(类型, 容量(源))!;
                 已拷贝.Add(源, 新栈);
                 MethodInfo 压入 = 类型.GetMethod(nameof(Stack<int>.Push))!;
                 object?[] 参数 = new object?[1];
@@ -120,6 +121,11 @@ internal static class 对象拷贝
 
         return 新对象;
     }
+
+    // A save file keeps the room a collection had (its bucket count or array length), and so does
+    // the copy: EnsureCapacity(0) reports it without changing anything.
+    private static int 容量(object 集合) =>
+        (int)集合.GetType().GetMethod("EnsureCapacity", [typeof(int)])!.Invoke(集合, [0])!;
 
     // The same members the save file stores: every instance field of the class and of its bases.
     private static FieldInfo[] 存档字段(Type 类型)

@@ -1,3 +1,5 @@
+using EndlessTower.Game.Save;
+using EndlessTower.Game.Tests.Save;
 using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Core;
@@ -107,6 +109,21 @@ public sealed class DeepCopyTests : GameStateTest
         Assert.Same(copy.存档数组[1], copy.存档数组[4]);
         Assert.Null(copy.存档数组[0]);
         Assert.Equal(1, copy.当前存档索引);
+    }
+
+    // The copy is what a save file written and read back gives: values, classes, dictionary order,
+    // room in the collections and sharing.
+    [Fact]
+    public void ACopyEqualsASaveRoundTrip()
+    {
+        StartWithPlayer();
+        游戏存档数据 data = SaveGraphs.Rich();
+
+        object roundTrip = SaveSerializer.FromBytes(SaveSerializer.ToBytes(data));
+        游戏存档数据 copy = 方法.深拷贝(data);
+
+        GraphAssert.Equal(roundTrip, copy);
+        GraphAssert.Equal(data, copy);
     }
 
     [Fact]
