@@ -9,7 +9,8 @@ The character set is the union of:
   - GB2312 level 1 (3,755 characters, a superset of the 3,500 in common use),
     decoded from its byte range so no list file has to be trusted;
   - tools/font-extra-chars.txt (characters of planned screen texts outside level 1);
-  - every character found in assets/**/*.json, assets/**/*.xml, assets/**/*.txt and src/**/*.cs.
+  - every character found in assets/**/*.json, assets/**/*.xml, assets/**/*.txt and the C# files of the
+    two projects whose texts reach the screen: the game (src/EndlessTower.Game) and the window (src/EndlessTower).
 Rerun after adding texts; the font coverage test names any character that is missing.
 """
 
@@ -59,7 +60,8 @@ def used_characters():
     files = []
     for ext in ("json", "xml", "txt"):
         files += glob.glob(os.path.join(REPO, "assets", "**", "*." + ext), recursive=True)
-    files += glob.glob(os.path.join(REPO, "src", "**", "*.cs"), recursive=True)
+    for project in ("EndlessTower.Game", "EndlessTower"):
+        files += glob.glob(os.path.join(REPO, "src", project, "**", "*.cs"), recursive=True)
     files.append(os.path.join(REPO, "tools", "font-extra-chars.txt"))
     for path in files:
         if os.sep + "obj" + os.sep in path or os.sep + "bin" + os.sep in path or not os.path.exists(path):
@@ -100,6 +102,8 @@ def main():
         subsetter.populate(unicodes=wanted)
         subsetter.subset(font)
         out = os.path.join(OUT_DIR, f"NotoSansSC-{weight}-Subset.otf")
+        # Keep the source's timestamp so an unchanged character set gives a byte-identical file.
+        font.recalcTimestamp = False
         font.save(out)
         print(f"{out}: {len(font.getBestCmap())} characters, {os.path.getsize(out) / 1e6:.2f} MB")
 

@@ -20,6 +20,9 @@ internal sealed class HostOptions
 
     public int WindowHeight { get; private set; } = 960;
 
+    // Shows the host's own demo scene whatever the game starts with, so the window test keeps a fixed target.
+    public bool Demo { get; private set; }
+
     // Reads commands from standard input (screenshot, locate, quit) so a test can drive the real window.
     public bool TestControl { get; private set; }
 
@@ -56,6 +59,9 @@ internal sealed class HostOptions
                     break;
                 case "--test-control":
                     options.TestControl = true;
+                    break;
+                case "--demo":
+                    options.Demo = true;
                     break;
                 default:
                     error = value is null || arg.StartsWith("--", StringComparison.Ordinal) is false

@@ -1,20 +1,28 @@
 using System.Diagnostics;
+using System.Globalization;
+using EndlessTower.Audio;
+using EndlessTower.Engine;
+using EndlessTower.Engine.Layout;
+using EndlessTower.Engine.Rendering;
+using EndlessTower.Engine.Scene;
+using EndlessTower.Input;
+using EndlessTower.Rendering;
+using EndlessTower.Startup;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using EngineKey = EndlessTower.Engine.Input.Key;
 
 namespace EndlessTower;
 
 /// <summary>
-/// The desktop window: owns the graphics device, turns mouse and keyboard into engine input, steps the
-/// engine at a fixed rate and draws its frame into the letterboxed portrait viewport.
+/// The desktop window: owns the graphics device and the engine, turns mouse and keyboard into engine
+/// input, steps the engine at a fixed rate and draws its frame into the letterboxed portrait viewport.
 /// </summary>
 internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 {
-    // The canvas is portrait 9:16 whatever the window's shape.
-    private const int AspectWidth = 9;
-    private const int AspectHeight = 16;
+    public const string FontFile = "NotoSansSC-Regular-Subset.otf";
 
     private static readonly Color s_barColor = new(12, 12, 18);
 
@@ -23,11 +31,17 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameClock _frameClock = new(60);
     private readonly TestControl? _control;
-    private SpriteBatch? _spriteBatch;
+    private readonly Keys[] _pressed = new Keys[16];
+    private readonly Keys[] _wasPressed = new Keys[16];
+    private int _wasPressedCount;
+    private MouseState _previousMouse;
+    private SdlPointerWatch? _pointerWatch;
+    private GameEngine? _engine;
+    private DrawList? _drawList;
+    private MonoGameAudioBackend? _audio;
     private FontSystem? _fonts;
-    private KeyboardState _previousKeys;
+    private DrawListRenderer? _renderer;
     private TimeSpan _lastTick;
-    private CanvasViewport _viewport;
     private int _framesDrawn;
     private string? _pendingScreenshot;
     private int _windowedWidth;
@@ -44,7 +58,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
         };
 
-        // The loop paces itself (see Tick), so MonoGame's own fixed step stays off.
+        // The loop paces itself (see Update), so MonoGame's own fixed step stays off.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -53,34 +67,76 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         {
             _control = new TestControl(Console.In, Console.Out);
         }
-
-        _pendingScreenshot = null;
     }
 
     public int ExitCode { get; private set; }
 
+    /// <summary>The one place that decides what the window shows first.</summary>
+    private static IGameStartup CreateStartup() => new DemoStartup();
+
     protected override void LoadContent()
     {
-        _spriteBatch = new SpriteBatch(GraphicsDevice);
+        string assets = _options.AssetRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         _fonts = new FontSystem();
-        _fonts.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "NotoSansSC-Regular-Subset.otf")));
+        _fonts.AddFont(File.ReadAllBytes(Path.Combine(assets, "fonts", FontFile)));
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        _audio = new MonoGameAudioBackend();
+
+        PresentationParameters back = GraphicsDevice.PresentationParameters;
+        _engine = new GameEngine(new EngineOptions
+        {
+            AssetRoot = assets,
+            DataFolder = _options.DataFolder,
+            AudioBackend = _audio,
+            ScreenWidth = back.BackBufferWidth,
+            ScreenHeight = back.BackBufferHeight,
+            LogConsole = Console.Out,
+            WriteLogFile = true,
+        });
+        _audio.Log = _engine.Log;
+
+        // Draw() hands back the same list every frame; the measurer reads the canvas scale from it.
+        _drawList = _engine.Draw();
+        DrawList list = _drawList;
+        _engine.TextMeasurer = new FontStashTextMeasurer(_fonts, () => list.Scale);
+        _frameClock.SetStepsPerSecond(_engine.Time.TargetFrameRate);
+        _pointerWatch = SdlPointerWatch.TryInstall();
+        if (_pointerWatch is null)
+        {
+            _engine.Log.Warning("SDL event watch unavailable: the mouse is polled once a frame, so very quick taps may be missed");
+        }
+
+        IGameStartup startup = _options.Demo ? new DemoStartup() : CreateStartup();
+        startup.Start(_engine);
+    }
+
+    protected override void UnloadContent()
+    {
+        _pointerWatch?.Dispose();
+        _renderer?.Dispose();
+        _engine?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
     }
 
     protected override void Update(GameTime gameTime)
     {
-        TakeControlCommands();
-        KeyboardState keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11))
-        {
-            ToggleFullScreen();
-        }
+        GameEngine engine = _engine!;
+        TakeControlCommands(engine);
+        KeepScreenSize(engine);
+        ForwardKeys(engine);
+        ForwardMouse(engine);
 
-        _previousKeys = keys;
-
+        _frameClock.SetStepsPerSecond(engine.Time.TargetFrameRate);
         TimeSpan now = _clock.Elapsed;
         int steps = _frameClock.Advance((now - _lastTick).TotalSeconds);
         _lastTick = now;
-        if (steps == 0 && _pendingScreenshot is null)
+        for (int i = 0; i < steps; i++)
+        {
+            engine.Step((float)_frameClock.StepSeconds);
+        }
+
+        if (steps == 0 && _pendingScreenshot is null && _framesDrawn > 0)
         {
             // Nothing is due yet: give the time back instead of spinning, and skip drawing an unchanged frame.
             Thread.Sleep(TimeSpan.FromSeconds(Math.Min(_frameClock.UntilNextStep, 0.002)));
@@ -93,15 +149,10 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         PresentationParameters back = GraphicsDevice.PresentationParameters;
-        _viewport = CanvasViewport.Fit(back.BackBufferWidth, back.BackBufferHeight, AspectWidth, AspectHeight);
         GraphicsDevice.Viewport = new Viewport(0, 0, back.BackBufferWidth, back.BackBufferHeight);
         GraphicsDevice.Clear(s_barColor);
-        GraphicsDevice.Viewport = new Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
-
-        _spriteBatch!.Begin();
-        DynamicSpriteFont font = _fonts!.GetFont(_viewport.Width / 10f);
-        _spriteBatch.DrawString(font, "无尽之塔", new System.Numerics.Vector2(_viewport.Width * 0.3f, _viewport.Height * 0.4f), Color.Gold);
-        _spriteBatch.End();
+        _drawList = _engine!.Draw();
+        _renderer!.Render(_drawList);
         base.Draw(gameTime);
     }
 
@@ -129,14 +180,80 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
     }
 
+    private void KeepScreenSize(GameEngine engine)
+    {
+        PresentationParameters back = GraphicsDevice.PresentationParameters;
+        if (engine.Screen.Width != back.BackBufferWidth || engine.Screen.Height != back.BackBufferHeight)
+        {
+            engine.Screen.Resize(Math.Max(1, back.BackBufferWidth), Math.Max(1, back.BackBufferHeight));
+        }
+    }
+
+    private void ForwardKeys(GameEngine engine)
+    {
+        KeyboardState keys = Keyboard.GetState();
+        int count = Math.Min(keys.GetPressedKeyCount(), _pressed.Length);
+        keys.GetPressedKeys(_pressed);
+        for (int i = 0; i < count; i++)
+        {
+            Keys key = _pressed[i];
+            if (Array.IndexOf(_wasPressed, key, 0, _wasPressedCount) >= 0)
+            {
+                continue;
+            }
+
+            if (key == Keys.F11)
+            {
+                ToggleFullScreen();
+                continue;
+            }
+
+            EngineKey mapped = KeyMap.ToEngine(key);
+            if (mapped != EngineKey.None)
+            {
+                engine.Input.KeyDown(mapped);
+            }
+        }
+
+        Array.Copy(_pressed, _wasPressed, count);
+        _wasPressedCount = count;
+    }
+
+    private void ForwardMouse(GameEngine engine)
+    {
+        if (_pointerWatch is not null)
+        {
+            _pointerWatch.DrainInto(engine.Input);
+            return;
+        }
+
+        MouseState mouse = Mouse.GetState(Window);
+        var position = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        if (mouse.X != _previousMouse.X || mouse.Y != _previousMouse.Y)
+        {
+            engine.Input.PointerMove(position);
+        }
+
+        if (mouse.LeftButton == ButtonState.Pressed && _previousMouse.LeftButton == ButtonState.Released)
+        {
+            engine.Input.PointerDown(position);
+        }
+        else if (mouse.LeftButton == ButtonState.Released && _previousMouse.LeftButton == ButtonState.Pressed)
+        {
+            engine.Input.PointerUp(position);
+        }
+
+        _previousMouse = mouse;
+    }
+
     private void ReportFirstFrame()
     {
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        Console.WriteLine($"first frame {sinceStart:0.000} s after start");
-        _control?.Reply($"ready {sinceStart * 1000:0}");
+        _engine!.Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame {sinceStart:0.000} s after start"));
+        _control?.Reply(string.Create(CultureInfo.InvariantCulture, $"ready {sinceStart * 1000:0}"));
     }
 
-    private void TakeControlCommands()
+    private void TakeControlCommands(GameEngine engine)
     {
         if (_control is null)
         {
@@ -146,10 +263,17 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         while (_control.TryTake(out string command))
         {
             string[] words = command.Split(' ', 2);
+            string argument = words.Length == 2 ? words[1] : "";
             switch (words[0])
             {
-                case "screenshot" when words.Length == 2:
-                    _pendingScreenshot = words[1];
+                case "screenshot" when argument.Length > 0:
+                    _pendingScreenshot = argument;
+                    break;
+                case "locate" when argument.Length > 0:
+                    _control.Reply(Locate(engine, argument));
+                    break;
+                case "text" when argument.Length > 0:
+                    _control.Reply("text " + (engine.TextOf(argument) ?? "(none)"));
                     break;
                 case "quit":
                     Exit();
@@ -159,6 +283,24 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
                     break;
             }
         }
+    }
+
+    /// <summary>Where an element is in the window, in pixels (the first canvas's scale).</summary>
+    private string Locate(GameEngine engine, string name)
+    {
+        Node? node = engine.FindByName(name);
+        if (node?.Rect is null || _drawList is null)
+        {
+            return "error no active element named " + name;
+        }
+
+        RectF world = node.Rect.WorldRect;
+        RectF viewport = _drawList.Viewport;
+        float scale = _drawList.Scale;
+        float canvasHeight = viewport.Height / scale;
+        float left = viewport.X + (world.X * scale);
+        float top = viewport.Y + ((canvasHeight - world.Y - world.Height) * scale);
+        return string.Create(CultureInfo.InvariantCulture, $"at {left:0} {top:0} {world.Width * scale:0} {world.Height * scale:0}");
     }
 
     private void ToggleFullScreen()
@@ -187,6 +329,13 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         PresentationParameters back = GraphicsDevice.PresentationParameters;
         var pixels = new Color[back.BackBufferWidth * back.BackBufferHeight];
         GraphicsDevice.GetBackBufferData(pixels);
+
+        // The back buffer is opaque in practice, but a PNG viewer would show any stray alpha as holes.
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i].A = 255;
+        }
+
         using var texture = new Texture2D(GraphicsDevice, back.BackBufferWidth, back.BackBufferHeight);
         texture.SetData(pixels);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -5,6 +5,8 @@ namespace EndlessTower.Tests.Fonts;
 
 public sealed class FontCoverageTests
 {
+    private static readonly string[] s_textSourceProjects = ["EndlessTower.Game", "EndlessTower"];
+
     private static readonly Lazy<HashSet<int>> s_font = new(() =>
         OpenTypeCmap.ReadCodePoints(File.ReadAllBytes(RepositoryFolder.Combine("assets", "fonts", "NotoSansSC-Regular-Subset.otf"))));
 
@@ -75,10 +77,13 @@ public sealed class FontCoverageTests
             .Where(f => Path.GetExtension(f) is ".json" or ".xml" or ".txt" && !f.StartsWith(fonts, StringComparison.Ordinal));
     }
 
+    // The game's screens and the window's own demo put texts on screen; the engine layer's literals are
+    // character classes and messages for the log, and the tools write to a terminal.
     private static IEnumerable<string> SourceFiles()
     {
         char s = Path.DirectorySeparatorChar;
-        return Directory.EnumerateFiles(RepositoryFolder.Combine("src"), "*.cs", SearchOption.AllDirectories)
+        return s_textSourceProjects
+            .SelectMany(project => Directory.EnumerateFiles(RepositoryFolder.Combine("src", project), "*.cs", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{s}obj{s}", StringComparison.Ordinal) && !f.Contains($"{s}bin{s}", StringComparison.Ordinal));
     }
 }

@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using EndlessTower.Engine.Input;
+
+namespace EndlessTower.Input;
+
+/// <summary>
+/// Collects the left button and motion events SDL delivers, in order, as they arrive. Polling the
+/// mouse once a frame loses a press and release that both fall between two frames (a touchpad tap
+/// takes a few milliseconds), and it can reorder a quick drag; an SDL event watch sees every event.
+/// MonoGame does not expose one, so this reaches SDL directly (the same library MonoGame loaded).
+/// </summary>
+internal sealed unsafe class SdlPointerWatch : IDisposable
+{
+    private const uint MouseMotion = 0x400;
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+    private const byte LeftButton = 1;
+
+    private static readonly string[] s_libraryNames = ["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "SDL2.dll"];
+
+    private readonly PointerSample[] _samples = new PointerSample[256];
+    private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void> _deleteWatch;
+    private GCHandle _self;
+    private int _count;
+    private int _dropped;
+
+    private SdlPointerWatch(nint addWatch, nint deleteWatch)
+    {
+        _deleteWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)deleteWatch;
+        _self = GCHandle.Alloc(this);
+        var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)addWatch;
+        add(&OnEvent, GCHandle.ToIntPtr(_self));
+    }
+
+    /// <summary>Samples lost because more arrived in one frame than the buffer holds.</summary>
+    public int Dropped => _dropped;
+
+    /// <summary>Installs the watch, or returns null where SDL's functions cannot be found.</summary>
+    public static SdlPointerWatch? TryInstall()
+    {
+        foreach (string name in s_libraryNames)
+        {
+            if (NativeLibrary.TryLoad(name, typeof(SdlPointerWatch).Assembly, null, out nint library)
+                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out nint add)
+                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out nint delete))
+            {
+                return new SdlPointerWatch(add, delete);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Moves every sample since the last call into the engine's queue, oldest first.</summary>
+    public void DrainInto(InputQueue input)
+    {
+        lock (_samples)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                PointerSample sample = _samples[i];
+                switch (sample.Action)
+                {
+                    case PointerAction.Move:
+                        input.PointerMove(sample.Position);
+                        break;
+                    case PointerAction.Down:
+                        input.PointerDown(sample.Position);
+                        break;
+                    case PointerAction.Up:
+                        input.PointerUp(sample.Position);
+                        break;
+                }
+            }
+
+            _count = 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_self.IsAllocated)
+        {
+            _deleteWatch(&OnEvent, GCHandle.ToIntPtr(_self));
+            _self.Free();
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnEvent(nint userData, nint sdlEvent)
+    {
+        // SDL_MouseMotionEvent: type, timestamp, windowID, which, state, x, y (32-bit each).
+        // SDL_MouseButtonEvent: type, timestamp, windowID, which, then button, state, clicks, padding (bytes), x, y.
+        var words = (uint*)sdlEvent;
+        uint type = words[0];
+        if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp))
+        {
+            return 1;
+        }
+
+        if (GCHandle.FromIntPtr(userData).Target is not SdlPointerWatch watch)
+        {
+            return 1;
+        }
+
+        if (type == MouseMotion)
+        {
+            watch.Add(PointerAction.Move, (int)words[5], (int)words[6]);
+        }
+        else if (((byte*)sdlEvent)[16] == LeftButton)
+        {
+            watch.Add(type == MouseButtonDown ? PointerAction.Down : PointerAction.Up, (int)words[5], (int)words[6]);
+        }
+
+        return 1;
+    }
+
+    private void Add(PointerAction action, int x, int y)
+    {
+        lock (_samples)
+        {
+            if (_count == _samples.Length)
+            {
+                // Keep the presses; a lost move is harmless, a lost release is not.
+                if (action == PointerAction.Move)
+                {
+                    _dropped++;
+                    return;
+                }
+
+                _count--;
+                _dropped++;
+            }
+
+            _samples[_count++] = new PointerSample(action, new Vector2(x, y));
+        }
+    }
+}

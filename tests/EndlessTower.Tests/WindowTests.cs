@@ -1,0 +1,83 @@
+using EndlessTower.Startup;
+using EndlessTower.Tests.Support;
+using Xunit.Abstractions;
+
+namespace EndlessTower.Tests;
+
+/// <summary>The real host in a real (virtual) X window, driven from outside like a player would.</summary>
+public sealed class WindowTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public WindowTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [WindowFact]
+    public void TheWindowDrawsTheDemoAndAPressOnItsButtonChangesTheStatusText()
+    {
+        using var folder = new TempFolder();
+        using XvfbServer? server = ExternalTools.Find("Xvfb") is null ? null : XvfbServer.Start();
+        string display = server?.Display ?? Environment.GetEnvironmentVariable("DISPLAY")
+            ?? throw new Xunit.Sdk.XunitException("no Xvfb and no DISPLAY: install xvfb (apt-get install xvfb xauth)");
+        using var host = HostProcess.Start(display, folder.Path, "--demo");
+
+        string[] ready = host.NextReply("the first frame").Split(' ');
+        Assert.True(ready[0] == "ready", $"expected 'ready', got '{string.Join(' ', ready)}'; host output:\n{host.Log}");
+        _output.WriteLine($"first frame {ready[1]} ms after the host process started");
+
+        host.Ask("screenshot " + folder.File("before.png"), "screenshot");
+        Frame before = Frame.Load(folder.File("before.png"));
+        ScreenRegion button = ScreenRegion.FromReply(host.Ask("locate " + DemoStartup.ButtonName, "at"));
+        ScreenRegion status = ScreenRegion.FromReply(host.Ask("locate " + DemoStartup.StatusName, "at"));
+        ScreenRegion title = ScreenRegion.FromReply(host.Ask("locate " + DemoStartup.TitleName, "at"));
+
+        // Not blank: the backdrop gradient alone has dozens of shades, and the title's text adds its own.
+        Assert.True(before.DistinctColours(before.Whole) > 32, $"the first frame looks blank ({before.DistinctColours(before.Whole)} colours)");
+        // The title is "<color=#FFD54A>无尽</color>之塔": both the coloured span and the white rest must show.
+        Assert.True(before.PixelsNear(title, (0xFF, 0xD5, 0x4A), 30) > 100, "the title's coloured span is not drawn");
+        Assert.True(before.PixelsNear(title, (0xFF, 0xFF, 0xFF), 30) > 100, "the title's white text is not drawn");
+        Assert.True(before.DistinctColours(button) > 8, "the button is not drawn");
+
+        Xdotool.Click(display, host.Id, button.CentreX, button.CentreY);
+
+        // The click lands within a frame or two; wait for it by frames drawn, not by a fixed time.
+        Frame after = before;
+        for (int attempt = 0; attempt < 50 && after.DifferingPixels(before, status) == 0; attempt++)
+        {
+            Thread.Sleep(100);
+            host.Ask("screenshot " + folder.File("after.png"), "screenshot");
+            after = Frame.Load(folder.File("after.png"));
+        }
+
+        Assert.True(after.DifferingPixels(before, status) > 0, $"the status text looks the same after the click; host output:\n{host.Log}");
+        Assert.Equal("text 按了 <color=#FFD54A>1</color> 次", string.Join(' ', host.Ask("text " + DemoStartup.StatusName, "text")));
+        Assert.Equal(0, after.DifferingPixels(before, title));
+        Assert.DoesNotContain("[Error]", host.Log);
+        Assert.DoesNotContain("Exception", host.Log);
+    }
+
+    [Fact]
+    public async Task WithoutADisplayTheHostSaysSoAndExitsWithCode1()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } muxer && File.Exists(muxer) ? muxer : "dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "EndlessTower.dll") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("SDL_VIDEODRIVER");
+        using var process = System.Diagnostics.Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        string error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(30_000), "the host kept running without a display");
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, error.Trim());
+        Assert.Equal("", (await output).Trim());
+    }
+}
