@@ -276,73 +276,73 @@ public static class PngDecoder
                 switch (header.ColourType)
                 {
                     case 0:
-                    {
-                        var grey = ReadSample(row, x, header.BitDepth);
-                        var g = ScaleToByte(grey, header.BitDepth);
-                        o[0] = g;
-                        o[1] = g;
-                        o[2] = g;
-                        o[3] = keyed && grey == BinaryPrimitives.ReadUInt16BigEndian(transparency) ? (byte)0 : (byte)255;
-                        break;
-                    }
+                        {
+                            var grey = ReadSample(row, x, header.BitDepth);
+                            var g = ScaleToByte(grey, header.BitDepth);
+                            o[0] = g;
+                            o[1] = g;
+                            o[2] = g;
+                            o[3] = keyed && grey == BinaryPrimitives.ReadUInt16BigEndian(transparency) ? (byte)0 : (byte)255;
+                            break;
+                        }
 
                     case 2:
-                    {
-                        var p = x * 3 * sampleBytes;
-                        o[0] = row[p];
-                        o[1] = row[p + sampleBytes];
-                        o[2] = row[p + 2 * sampleBytes];
-                        o[3] = 255;
-                        if (keyed)
                         {
-                            var r = Sample16Or8(row, p, sampleBytes);
-                            var g = Sample16Or8(row, p + sampleBytes, sampleBytes);
-                            var b = Sample16Or8(row, p + 2 * sampleBytes, sampleBytes);
-                            if (r == BinaryPrimitives.ReadUInt16BigEndian(transparency)
-                                && g == BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(2))
-                                && b == BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(4)))
+                            var p = x * 3 * sampleBytes;
+                            o[0] = row[p];
+                            o[1] = row[p + sampleBytes];
+                            o[2] = row[p + 2 * sampleBytes];
+                            o[3] = 255;
+                            if (keyed)
                             {
-                                o[3] = 0;
+                                var r = Sample16Or8(row, p, sampleBytes);
+                                var g = Sample16Or8(row, p + sampleBytes, sampleBytes);
+                                var b = Sample16Or8(row, p + 2 * sampleBytes, sampleBytes);
+                                if (r == BinaryPrimitives.ReadUInt16BigEndian(transparency)
+                                    && g == BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(2))
+                                    && b == BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(4)))
+                                {
+                                    o[3] = 0;
+                                }
                             }
-                        }
 
-                        break;
-                    }
+                            break;
+                        }
 
                     case 3:
-                    {
-                        var index = ReadSample(row, x, header.BitDepth);
-                        if (index * 3 + 2 < palette!.Length)
                         {
-                            o[0] = palette[index * 3];
-                            o[1] = palette[index * 3 + 1];
-                            o[2] = palette[index * 3 + 2];
+                            var index = ReadSample(row, x, header.BitDepth);
+                            if (index * 3 + 2 < palette!.Length)
+                            {
+                                o[0] = palette[index * 3];
+                                o[1] = palette[index * 3 + 1];
+                                o[2] = palette[index * 3 + 2];
+                            }
+
+                            // An index past the palette is an encoder bug; black keeps decoding total.
+                            o[3] = transparency is not null && index < transparency.Length ? transparency[index] : (byte)255;
+                            break;
                         }
 
-                        // An index past the palette is an encoder bug; black keeps decoding total.
-                        o[3] = transparency is not null && index < transparency.Length ? transparency[index] : (byte)255;
-                        break;
-                    }
-
                     case 4:
-                    {
-                        var p = x * 2 * sampleBytes;
-                        o[0] = row[p];
-                        o[1] = row[p];
-                        o[2] = row[p];
-                        o[3] = row[p + sampleBytes];
-                        break;
-                    }
+                        {
+                            var p = x * 2 * sampleBytes;
+                            o[0] = row[p];
+                            o[1] = row[p];
+                            o[2] = row[p];
+                            o[3] = row[p + sampleBytes];
+                            break;
+                        }
 
                     default:
-                    {
-                        var p = x * 4 * sampleBytes;
-                        o[0] = row[p];
-                        o[1] = row[p + sampleBytes];
-                        o[2] = row[p + 2 * sampleBytes];
-                        o[3] = row[p + 3 * sampleBytes];
-                        break;
-                    }
+                        {
+                            var p = x * 4 * sampleBytes;
+                            o[0] = row[p];
+                            o[1] = row[p + sampleBytes];
+                            o[2] = row[p + 2 * sampleBytes];
+                            o[3] = row[p + 3 * sampleBytes];
+                            break;
+                        }
                 }
             }
         }
