@@ -69,6 +69,11 @@ public sealed class PlayerStatisticsTests : GameStateTest
     [InlineData("最大生命值", 1.2f, 220, 100, 100)]
     [InlineData("最大护盾值", 0.8f, 100, 180, 100)]
     [InlineData("最大能量值", 0.9f, 100, 100, 190)]
+    [InlineData("最大生命值", 0.555f, 155, 100, 100)]
+    // No rule writes a negative bonus, but these rows show which maxima truncate toward zero and
+    // which round down.
+    [InlineData("最大生命值", -1.555f, -55, 100, 100)]
+    [InlineData("最大能量值", -1.555f, 100, 100, -56)]
     public void MaximaScaleWithTheirBonus(string key, float bonus, int life, int shield, int energy)
     {
         var p = new 玩家();
@@ -135,6 +140,7 @@ public sealed class PlayerStatisticsTests : GameStateTest
     [InlineData(0, 9f, 9)]
     [InlineData(0, 2.9f, 2)]
     [InlineData(20, 9f, 39)]
+    [InlineData(0, -2.5f, -2)]
     public void LuckTruncatesEachPart(int soulLevel, float bonus, int expected)
     {
         var p = new 玩家();
