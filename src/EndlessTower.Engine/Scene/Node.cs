@@ -440,7 +440,8 @@ public class Node
                 if (value)
                 {
                     // Attach in component order; a component added by another's OnAttach is attached by AddComponent.
-                    for (int i = 0; i < _components.Count; i++)
+                    // An OnAttach may deactivate or destroy this node; the rest then waits (or never attaches).
+                    for (int i = 0; i < _components.Count && _activeInHierarchy && !IsDestroyed; i++)
                     {
                         if (!_components[i].Attached)
                         {
