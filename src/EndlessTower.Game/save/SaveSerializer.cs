@@ -30,6 +30,10 @@ internal static class SaveSerializer
         return SaveGraphReader.Read(data, length, schema);
     }
 
+    // A save file's root is the save data; a stream of any other root class is not a save file.
+    public static 游戏存档数据 ReadSaveData(Stream stream) =>
+        Read(stream) as 游戏存档数据 ?? throw new SaveFormatException("The stream holds no save data but another object.");
+
     public static object FromBytes(byte[] data) => SaveGraphReader.Read(data, data.Length, GameSaveSchema.Instance);
 
     public static object FromBytes(byte[] data, SaveSchema schema) => SaveGraphReader.Read(data, data.Length, schema);

@@ -64,6 +64,23 @@ internal static class SaveGraphs
 
     public static 游戏存档数据 Empty() => new();
 
+    // A climb state with one floor of each kind: every record type of the format in a few kilobytes.
+    public static 爬塔 Small()
+    {
+        var climb = new 爬塔();
+        climb.塔层字典.Clear();
+        climb.塔层字典[1] = new 空层();
+        climb.塔层字典[2] = new 守卫 { 敌人 = new 敌人() };
+        var merchant = new 商人();
+        merchant.药水列表.RemoveAt(2);
+        climb.塔层字典[3] = merchant;
+        var reward = new 奖励();
+        reward.奖励字典.Clear();
+        climb.塔层字典[4] = reward;
+        climb.塔层名字列表.RemoveRange(2, climb.塔层名字列表.Count - 2);
+        return climb;
+    }
+
     // Five full slots holding `floors` floors in all. Reward and guard floors read the current player while they
     // are built, so the save data becomes the game state's for the time being.
     public static 游戏存档数据 Tower(int floors)
