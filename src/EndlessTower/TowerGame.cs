@@ -46,6 +46,8 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private string? _pendingScreenshot;
     private int _windowedWidth;
     private int _windowedHeight;
+    private bool _fullScreen;
+    private Point _windowedPosition;
 
     public TowerGame(HostOptions options)
     {
@@ -55,7 +57,6 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
             SynchronizeWithVerticalRetrace = true,
-            HardwareModeSwitch = false,
         };
 
         // The loop paces itself (see Update), so MonoGame's own fixed step stays off.
@@ -183,6 +184,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private void KeepScreenSize(GameEngine engine)
     {
         PresentationParameters back = GraphicsDevice.PresentationParameters;
+
         if (engine.Screen.Width != back.BackBufferWidth || engine.Screen.Height != back.BackBufferHeight)
         {
             engine.Screen.Resize(Math.Max(1, back.BackBufferWidth), Math.Max(1, back.BackBufferHeight));
@@ -303,25 +305,36 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         return string.Create(CultureInfo.InvariantCulture, $"at {left:0} {top:0} {world.Width * scale:0} {world.Height * scale:0}");
     }
 
+    /// <summary>
+    /// Full screen is a borderless window covering the display rather than SDL's full-screen mode: the
+    /// latter is a request to the window manager, and without one (a bare X server, a kiosk) the window
+    /// kept its size while the back buffer took the screen's. A borderless window is placed and sized by
+    /// the program itself, and window managers treat a screen-sized undecorated window as full screen.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen)
+        if (!_fullScreen)
         {
             _windowedWidth = Window.ClientBounds.Width;
             _windowedHeight = Window.ClientBounds.Height;
+            _windowedPosition = Window.Position;
             DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+            Window.Position = Point.Zero;
         }
         else
         {
+            Window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowedWidth;
             _graphics.PreferredBackBufferHeight = _windowedHeight;
-            _graphics.IsFullScreen = false;
+            _graphics.ApplyChanges();
+            Window.Position = _windowedPosition;
         }
 
-        _graphics.ApplyChanges();
+        _fullScreen = !_fullScreen;
     }
 
     private void SaveScreenshot(string path)
