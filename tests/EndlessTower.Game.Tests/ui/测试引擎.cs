@@ -1,12 +1,14 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Audio;
+using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Platform;
+using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests;
 
-// A headless engine over throw-away data, config and asset folders, with the game singletons dropped
-// before and after, so each case starts from a fresh process state.
+// A headless engine over a throw-away data, config and (optionally) asset folder, with every game
+// singleton dropped before and after, so each case starts from a fresh process state.
 internal sealed class 测试引擎 : IDisposable
 {
     private readonly string _root;
@@ -31,6 +33,7 @@ internal sealed class 测试引擎 : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
+        面板注册.注册全部();
     }
 
     public GameEngine Engine { get; }
@@ -41,12 +44,85 @@ internal sealed class 测试引擎 : IDisposable
 
     public string AssetRoot { get; }
 
+    public static string 仓库资源 => Path.Combine(仓库目录(), "assets");
+
+    // Files of asynchronous loads are read on a worker; after the frames asked for, this keeps stepping
+    // until every load under way has arrived, so a case never depends on how fast the disk is.
     public void 步进(int frames = 1, float seconds = 1f / 60f)
     {
         for (int i = 0; i < frames; i++)
         {
             Engine.Step(seconds);
         }
+
+        if (Engine.Assets.PendingCount == 0)
+        {
+            return;
+        }
+
+        for (int spins = 0; Engine.Assets.PendingCount > 0 && spins < 5000; spins++)
+        {
+            Thread.Sleep(1);
+            Engine.Step(seconds);
+        }
+
+        // A routine waiting on a load resumes in the frame after the load arrived, and a panel attached
+        // there starts in the frame after that.
+        Engine.Step(seconds);
+        Engine.Step(seconds);
+    }
+
+    // A canvas like the start scene's: scaler plus five layers, handed to the UI manager.
+    public Node 建画布()
+    {
+        Node canvas = new("画布");
+        canvas.AddRect();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        for (int i = 0; i < UI.图层数; i++)
+        {
+            Node layer = new("图层" + i);
+            RectTransform rect = layer.AddRect();
+            rect.AnchorMin = System.Numerics.Vector2.Zero;
+            rect.AnchorMax = System.Numerics.Vector2.One;
+            layer.SetParent(canvas);
+        }
+
+        Engine.Scene.AddRoot(canvas);
+        UI.单例.初始化(canvas);
+        return canvas;
+    }
+
+    // Opens a screen through the switch and steps until its panel has started.
+    public T 打开<T>(int v)
+        where T : 面板
+    {
+        资源.单例.换图(v);
+        步进(3);
+        return Engine.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<T>()).Last(p => Node.IsAlive(p.Node));
+    }
+
+    public void 写资源(string path, string content)
+    {
+        string file = Path.Combine(AssetRoot, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, content);
+    }
+
+    // The smallest layout the store accepts: a root of that name with a rect.
+    public void 写空布局(string path, string rootName = "根")
+    {
+        写资源(path + ".json", $$"""{ "name": "{{rootName}}", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] } }""");
+    }
+
+    public IEnumerable<string> 日志(string? level = null)
+    {
+        return Engine.Log.Entries.Where(e => level is null || e.Level.ToString() == level).Select(e => e.Message);
+    }
+
+    public override string ToString()
+    {
+        return string.Join("\n", Engine.Log.Entries.Select(e => $"{e.Level}: {e.Message}"));
     }
 
     public void Dispose()
@@ -61,5 +137,16 @@ internal sealed class 测试引擎 : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private static string 仓库目录()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "EndlessTower.sln")))
+        {
+            dir = Path.GetDirectoryName(dir);
+        }
+
+        return dir ?? throw new InvalidOperationException("repository root not found");
     }
 }

@@ -1,0 +1,121 @@
+using System.Globalization;
+using EndlessTower.Engine.Platform;
+using EndlessTower.Engine.UI;
+
+namespace EndlessTower.Game;
+
+// Home screen of one save slot: shows the player, resets it for the next run and saves, every time it opens.
+public sealed class 进入存档 : 面板
+{
+    internal const int 爬塔消耗 = 8;
+
+    private static readonly CultureInfo s_文化 = CultureInfo.InvariantCulture;
+
+    protected override void OnStart()
+    {
+        // The texts show the player as the hub found it (after a run: the end-of-run state), before the reset.
+        更新行动力文本();
+        更新属性();
+        更新记录();
+
+        玩家 player = wj!;
+        player.当前等级 = 1;
+        player.生命值 = player.最大生命;
+        player.能量值 = player.最大能量;
+        player.护盾值 = player.最大护盾;
+        存档.单例.进行存档();
+    }
+
+    public void 更新行动力文本()
+    {
+        玩家 player = wj!;
+        设置文本("行动力文本", string.Format(s_文化, "行动力:{0}/{1}", player.行动力, player.行动力上限));
+        设置文本("剩余行动力", string.Format(s_文化, "{0}/{1}", player.行动力, player.行动力上限));
+    }
+
+    public void 更新属性()
+    {
+        玩家 player = wj!;
+        设置文本("烤肠", player.烤肠.ToString(s_文化));
+        设置文本("蛋糕", player.蛋糕.ToString(s_文化));
+        设置文本("牛奶", player.牛奶.ToString(s_文化));
+        设置文本("元魂", player.元魂.元魂.ToString(s_文化));
+        设置文本("生命值", player.生命值.ToString("0.0", s_文化));
+        设置文本("护盾值", player.护盾值.ToString(s_文化));
+
+        // Seven significant digits at most, as the general format of a single-precision number has always read.
+        设置文本("能量值", player.能量值.ToString("G7", s_文化));
+        设置文本("攻击力", player.攻击力.ToString(s_文化));
+        设置文本("破盾力", player.破盾力.ToString(s_文化));
+        设置文本("防御力", player.防御力.ToString(s_文化));
+        设置文本("暴击率", player.暴击率.ToString("0%", s_文化));
+        设置文本("暴击伤害", player.暴击伤害.ToString("0%", s_文化));
+        设置文本("生命恢复", player.生命恢复.ToString("0%", s_文化));
+        设置文本("能量恢复", player.能量恢复.ToString("0%", s_文化));
+        设置文本("生命窃取", player.生命窃取.ToString("0%", s_文化));
+        设置文本("运气", player.运气.ToString(s_文化));
+    }
+
+    public void 更新记录()
+    {
+        玩家 player = wj!;
+        设置文本("最高等级", string.Format(s_文化, "{0}级", player.最高等级记录));
+        设置文本("最高塔层", string.Format(s_文化, "{0}层", player.最高爬塔记录));
+    }
+
+    public override void 按钮点击(string 按钮名称)
+    {
+        音效.单例.播放音效("音乐/按钮音效1");
+        base.按钮点击(按钮名称);
+        switch (按钮名称)
+        {
+            case "开始爬塔":
+                开始爬塔();
+                break;
+            case "行动力":
+                zy.换图(4);
+                break;
+            case "属性升级":
+                zy.换图(13);
+                break;
+            case "设置":
+                zy.换图(2);
+                break;
+            case "开发者":
+                zy.换图(3);
+                break;
+            case "退出存档":
+                zy.换图(0, 销毁);
+                break;
+            case "一键入群":
+                打开链接(构建设置.当前.入群链接);
+                break;
+        }
+    }
+
+    private void 开始爬塔()
+    {
+        玩家 player = wj!;
+        if (player.行动力 < 爬塔消耗)
+        {
+            zy.换图(4);
+            return;
+        }
+
+        // No save here: the cost reaches the file the next time the hub opens.
+        player.行动力 = player.行动力 - 爬塔消耗;
+        player.本局击败敌人 = 0;
+        zy.换图(5, 销毁);
+    }
+
+    // The browser helper opens only http and https addresses and logs anything it refuses.
+    private void 打开链接(string? link)
+    {
+        Browser.Open(link, Engine.Log);
+    }
+
+    private void 设置文本(string name, string value)
+    {
+        获取组件<Text>(name)!.Value = value;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+using EndlessTower.Engine;
+using EndlessTower.Engine.Platform;
+
+namespace EndlessTower.Game;
+
+// Settings supplied with the build (assets/settings.json): the player-group link and the ad network's
+// identifiers. Read once; a missing or damaged file leaves every value empty.
+public sealed class 构建设置
+{
+    internal const string 文件名 = "settings.json";
+
+    private static 构建设置? s_当前;
+
+    public string? 入群链接 { get; init; }
+
+    public string? 广告应用ID { get; init; }
+
+    public string? 广告应用密钥 { get; init; }
+
+    public string? 广告位ID { get; init; }
+
+    public static 构建设置 当前 => s_当前 ??= 读取(GameEngine.Current);
+
+    public static 构建设置 读取(GameEngine engine)
+    {
+        return 读取(Path.Combine(engine.Assets.RootFolder, 文件名), engine.Log);
+    }
+
+    public static 构建设置 读取(string path, EngineLog log)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                log.Warning($"No build settings at '{path}'");
+                s_当前 = new 构建设置();
+                return s_当前;
+            }
+
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            JsonElement root = document.RootElement;
+            s_当前 = new 构建设置
+            {
+                入群链接 = 文本(root, "playerGroupLink"),
+                广告应用ID = 文本(root, "adAppId"),
+                广告应用密钥 = 文本(root, "adAppKey"),
+                广告位ID = 文本(root, "adPlacementId"),
+            };
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Build settings at '{path}' could not be read: {e.Message}");
+            s_当前 = new 构建设置();
+        }
+
+        return s_当前;
+    }
+
+    private static string? 文本(JsonElement root, string key)
+    {
+        return root.TryGetProperty(key, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+    }
+
+    internal static void 重置()
+    {
+        s_当前 = null;
+    }
+}

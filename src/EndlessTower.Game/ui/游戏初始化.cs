@@ -1,0 +1,36 @@
+
+namespace EndlessTower.Game;
+
+// Sits on the start scene's canvas and brings the game up when the engine attaches it. The order
+// matters: the first screen's start hook expects layers, volumes and save data to be in place.
+public sealed class 游戏初始化 : 面板
+{
+    internal const string 首个界面 = "UI/面板/选择存档";
+    internal const string 背景音乐 = "音乐/pata";
+
+    protected override void OnAttach()
+    {
+        base.OnAttach();
+        UI.单例.初始化(对象);
+        记录("UI");
+        资源.单例.初始化();
+        记录("资源");
+        音效.单例.初始化();
+        记录("音效");
+        存档.单例.读取存档();
+        记录("存档");
+        加载.单例.实例(首个界面, UI.单例.图层[0], instance =>
+        {
+            instance.AddComponent(new 选择存档());
+            记录("选择存档");
+        });
+        音效.单例.开始音乐(背景音乐);
+        记录("音乐");
+    }
+
+    // One line per start-up step, so the log shows how far a failed start got.
+    private void 记录(string step)
+    {
+        Engine.Log.Info($"启动: {step}");
+    }
+}

@@ -1,0 +1,177 @@
+#!/usr/bin/python3
+"""Writes the layouts of the start scene, the save-slot selection and the slot hub.
+
+Run from the repository root: /usr/bin/python3 tools/make-screen-layouts.py
+Geometry is in canvas units of the 1080x1920 reference canvas, y up, positions relative to the anchor.
+"""
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
+
+TEXT = "#FFFFFF"
+PALE = "#C9D3F2"
+GOLD = "#FFE9A8"
+PANEL = "#26304F"
+SLOT = "#3E4C7E"
+DANGER = "#B5473F"
+CALM = "#5A6A8A"
+GREEN = "#3F8A5A"
+CLIMB = "#D9962B"
+NINE = [24, 24, 24, 24]
+
+
+def rect(anchor=(0.5, 0.5), pos=(0, 0), size=(100, 100), pivot=None, anchor_max=None):
+    r = {"anchorMin": list(anchor), "anchorMax": list(anchor_max or anchor), "pos": list(pos), "size": list(size)}
+    r["pivot"] = list(pivot if pivot is not None else anchor)
+    return r
+
+
+def stretch(left=0, bottom=0, right=0, top=0):
+    return {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5],
+            "offsetMin": [left, bottom], "offsetMax": [-right, -top]}
+
+
+def node(name, r, components=(), children=(), active=True):
+    n = {"name": name, "rect": r}
+    if not active:
+        n["active"] = False
+    if components:
+        n["components"] = list(components)
+    if children:
+        n["children"] = list(children)
+    return n
+
+
+def text(value, size, color=TEXT, align="MiddleCenter", rich=False, wrap=True):
+    return {"type": "Text", "value": value, "fontSize": size, "color": color, "alignment": align,
+            "richText": rich, "wrap": wrap}
+
+
+def image(picture=None, color="#FFFFFF", raycast=True, nine=None):
+    c = {"type": "Image", "color": color, "raycastTarget": raycast}
+    if picture:
+        c["picture"] = picture
+    if nine:
+        c["nineSlice"] = nine
+    return c
+
+
+def button(name, r, label, color, font=52, active=True, extra=()):
+    """A raised button with its Chinese name (or a clearer word) written on it."""
+    label_node = node(name + "文字", stretch(10, 16, 10, 8), [text(label, font)])
+    return node(name, r, [image("UI/图片/界面/按钮", color, nine=NINE), {"type": "Button"}],
+                [label_node, *extra], active)
+
+
+def backdrop():
+    return image("UI/图片/界面/背景", "#FFFFFF")
+
+
+def slot_selection():
+    slots = []
+    for i in range(5):
+        mark = node(f"删档蒙版{i}", stretch(), [
+            {"type": "CanvasGroup", "alpha": 0, "blocksRaycasts": False, "interactable": False},
+            image("UI/图片/界面/面板", "#C0302ECC", raycast=False, nine=NINE)],
+            [node(f"删档图标{i}", rect((1, 0.5), (-40, 0), (96, 96)), [image("UI/图片/界面/删除", raycast=False)]),
+             node(f"删档提示{i}", rect((1, 0.5), (-150, 0), (260, 90), pivot=(1, 0.5)),
+                  [text("点按删除", 44, GOLD, "MiddleRight")])])
+        badge = node(f"编号{i}", rect((0, 0.5), (30, 4), (150, 150)), [image("UI/图片/界面/圆", PANEL, raycast=False)],
+                     [node(f"编号文字{i}", stretch(), [text(str(i + 1), 76, GOLD)])])
+        label = node(f"存档{i}", stretch(205, 16, 30, 8), [text("", 50, TEXT, "MiddleLeft")])
+        slots.append(node(str(i), rect((0.5, 1), (0, -430 - i * 236), (920, 206)),
+                          [image("UI/图片/界面/按钮", SLOT, nine=NINE), {"type": "Button"}],
+                          [badge, label, mark]))
+
+    bottom = [
+        button("删档", rect((0.5, 0), (-320, 120), (300, 140)), "删档", DANGER),
+        button("取消删档", rect((0.5, 0), (0, 120), (300, 140)), "取消删档", CALM, font=48, active=False),
+        button("广告按钮", rect((0.5, 0), (320, 120), (300, 140)), "看广告", GREEN),
+    ]
+    title = [
+        node("标题", rect((0.5, 1), (0, -120), (1000, 170)), [text("无尽之塔", 128, GOLD)]),
+        node("提示", rect((0.5, 1), (0, -300), (1000, 90)), [text("选择存档", 56, PALE)]),
+    ]
+    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom])
+
+
+STATS = [
+    ("生命值", "生命值"), ("护盾值", "护盾值"),
+    ("能量值", "能量值"), ("攻击力", "攻击力"),
+    ("破盾力", "破盾力"), ("防御力", "防御力"),
+    ("暴击率", "暴击率"), ("暴击伤害", "暴击伤害"),
+    ("生命恢复", "生命恢复"), ("能量恢复", "能量恢复"),
+    ("生命窃取", "生命窃取"), ("运气", "运气"),
+    ("最高等级", "最高等级"), ("最高塔层", "最高塔层"),
+]
+
+
+def slot_hub():
+    top = [
+        node("行动力文本", rect((0, 1), (40, -40), (520, 100)), [text("", 50, GOLD, "MiddleLeft")]),
+        button("行动力", rect((0, 1), (560, -45), (210, 90)), "+行动力", GREEN, font=40),
+        button("退出存档", rect((1, 1), (-40, -45), (230, 90)), "退出存档", CALM, font=44),
+    ]
+
+    cells = []
+    for k, (name, picture, color) in enumerate([
+            ("烤肠", "UI/图片/烤肠", "#FFFFFF"), ("蛋糕", "UI/图片/蛋糕", "#FFFFFF"),
+            ("牛奶", "UI/图片/牛奶", "#FFFFFF"), ("元魂", "UI/图片/界面/圆", "#8E6BD8")]):
+        icon_children = [] if name != "元魂" else [node("元魂字", stretch(), [text("魂", 54, TEXT)])]
+        cells.append(node(name + "格", rect((0, 0.5), (20 + k * 245, 0), (235, 140), pivot=(0, 0.5)), [], [
+            node(name + "图标", rect((0, 0.5), (0, 0), (110, 110)), [image(picture, color, raycast=False)], icon_children),
+            node(name, rect((0, 0.5), (118, 0), (117, 100), pivot=(0, 0.5)), [text("", 50, TEXT, "MiddleLeft", wrap=False)]),
+        ]))
+    resources = node("资源栏", rect((0.5, 1), (0, -165), (1010, 170), pivot=(0.5, 1)),
+                     [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], cells)
+
+    rows = []
+    for k, (name, label) in enumerate(STATS):
+        col, row = k % 2, k // 2
+        x = 30 + col * 490
+        y = -110 - row * 92
+        rows.append(node(name + "行", rect((0, 1), (x, y), (460, 84), pivot=(0, 1)), [], [
+            node(name + "标签", stretch(0, 0, 230, 0), [text(label, 44, PALE, "MiddleLeft", wrap=False)]),
+            node(name, stretch(220, 0, 0, 0), [text("", 46, TEXT, "MiddleRight", wrap=False)]),
+        ]))
+    stats = node("属性栏", rect((0.5, 1), (0, -360), (1010, 780), pivot=(0.5, 1)),
+                 [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)],
+                 [node("属性标题", rect((0.5, 1), (0, -20), (600, 80), pivot=(0.5, 1)), [text("角色属性", 52, GOLD)]),
+                  *rows])
+
+    climb = node("开始爬塔", rect((0.5, 0), (0, 360), (720, 230)),
+                 [image("UI/图片/界面/按钮", CLIMB, nine=NINE), {"type": "Button"}], [
+                     node("开始爬塔文字", rect((0.5, 1), (0, -22), (700, 110), pivot=(0.5, 1)), [text("开始爬塔", 84, TEXT)]),
+                     node("爬塔消耗", rect((0.5, 0), (-90, 26), (300, 70), pivot=(0.5, 0)), [text("消耗8 · 剩余", 38, "#5A3A10")]),
+                     node("剩余行动力", rect((0.5, 0), (120, 26), (200, 70), pivot=(0.5, 0)), [text("", 44, "#5A3A10", wrap=False)]),
+                 ])
+    bottom = [button(name, rect((0.5, 0), (-390 + k * 260, 110), (240, 130)), label, color, font=44)
+              for k, (name, label, color) in enumerate([
+                  ("属性升级", "属性升级", "#6B58B0"), ("设置", "设置", CALM),
+                  ("开发者", "开发者", CALM), ("一键入群", "一键入群", GREEN)])]
+    return node("进入存档", stretch(), [backdrop()], [*top, resources, stats, climb, *bottom])
+
+
+def start_scene():
+    layers = [node(f"图层{i}", stretch()) for i in range(5)]
+    fps = node("帧率", rect((0.5, 0), (0, 0), (1060, 70), pivot=(0.5, 0)),
+               [text("", 26, "#FFFFFF99", "LowerCenter"), {"type": "帧率"}])
+    return node("画布", stretch(), [
+        {"type": "Canvas"},
+        {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 1},
+        {"type": "游戏初始化"},
+    ], [*layers, fps])
+
+
+def write(path, tree):
+    file = os.path.join(ROOT, path + ".json")
+    os.makedirs(os.path.dirname(file), exist_ok=True)
+    with open(file, "w", encoding="utf-8") as f:
+        json.dump(tree, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
+write("UI/面板/选择存档", slot_selection())
+write("UI/面板/进入存档", slot_hub())
+write("场景/开始", start_scene())
