@@ -19,9 +19,9 @@ public sealed class 帧率 : Component
 
     protected override void OnAttach()
     {
-        包名 = Engine.App.Name;
+        包名 = Engine.App.PackageName;
         产品名 = Engine.App.Name;
-        公司名 = "";
+        公司名 = Engine.App.CompanyName;
         版本 = Engine.App.Version;
         Engine.Time.TargetFrameRate = 目标帧率;
         帧率文本 = Node.GetComponent<Text>()!;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Scene;
 
@@ -21,7 +20,6 @@ public static class 面板注册
             return;
         }
 
-        MethodInfo register = typeof(ComponentRegistry).GetMethod(nameof(ComponentRegistry.Register))!;
         foreach (Type type in typeof(面板注册).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.ContainsGenericParameters || !type.IsPublic
@@ -30,10 +28,11 @@ public static class 面板注册
                 continue;
             }
 
-            register.MakeGenericMethod(type).Invoke(null, [type.Name, null]);
+            Func<Component> create = () => (Component)Activator.CreateInstance(type)!;
+            ComponentRegistry.Register(type.Name, type, create);
             if (typeof(面板).IsAssignableFrom(type))
             {
-                s_工厂[type.Name] = () => (面板)Activator.CreateInstance(type)!;
+                s_工厂[type.Name] = () => (面板)create();
             }
         }
 

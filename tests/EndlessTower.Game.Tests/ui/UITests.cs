@@ -1,3 +1,4 @@
+using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Game.Tests.TestSupport;
 using System.Numerics;
 using EndlessTower.Engine.Assets;
@@ -37,8 +38,8 @@ public sealed class UITests
         Node canvas = t.建画布();
 
         Assert.Equal(match, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
-        Assert.Equal(5, UI.单例.图层.Length);
-        Assert.Same(canvas.GetChild(4), UI.单例.图层[4]);
+        Assert.Equal(5, 界面UI.单例.图层.Length);
+        Assert.Same(canvas.GetChild(4), 界面UI.单例.图层[4]);
     }
 
     [Fact]
@@ -50,30 +51,30 @@ public sealed class UITests
         写甲布局(t, "UI/面板/甲");
         List<甲面板?> seen = new();
 
-        UI.单例.创建面板UI<甲面板>("UI/面板/甲", 1, seen.Add);
+        界面UI.单例.创建面板UI<甲面板>("UI/面板/甲", 1, seen.Add);
         t.步进(3);
         Assert.True(seen.Count == 1, t.ToString());
         甲面板 panel = seen[0]!;
         Node node = panel.Node;
         Assert.Equal("UI/面板/甲", node.Name);
-        Assert.Same(UI.单例.图层[1], node.Parent);
+        Assert.Same(界面UI.单例.图层[1], node.Parent);
         Assert.Equal(Vector2.Zero, node.Rect!.AnchoredPosition);
         Assert.Equal(Vector2.Zero, node.Rect.OffsetMin);
         Assert.Equal(Vector2.Zero, node.Rect.OffsetMax);
 
         Node other = new("后来的");
-        other.SetParent(UI.单例.图层[1]);
+        other.SetParent(界面UI.单例.图层[1]);
         panel.隐藏();
         int reads = t.Engine.Assets.StoreReads;
-        UI.单例.创建面板UI<甲面板>("UI/面板/甲", 1, seen.Add);
+        界面UI.单例.创建面板UI<甲面板>("UI/面板/甲", 1, seen.Add);
 
         Assert.Equal(2, seen.Count);
         Assert.Same(panel, seen[1]);
         Assert.True(node.ActiveSelf);
         Assert.Equal(1, node.SiblingIndex);
         Assert.Equal(reads, t.Engine.Assets.StoreReads);
-        Assert.Same(panel, UI.单例.获取UI脚本<甲面板>("UI/面板/甲"));
-        Assert.Null(UI.单例.获取UI脚本<乙面板>("UI/面板/甲"));
+        Assert.Same(panel, 界面UI.单例.获取UI脚本<甲面板>("UI/面板/甲"));
+        Assert.Null(界面UI.单例.获取UI脚本<乙面板>("UI/面板/甲"));
     }
 
     [Fact]
@@ -84,13 +85,13 @@ public sealed class UITests
         t.建画布();
         写甲布局(t, "UI/面板/甲");
         List<甲面板?> seen = new();
-        UI.单例.创建面板UI<甲面板>("UI/面板/甲", 0, seen.Add);
+        界面UI.单例.创建面板UI<甲面板>("UI/面板/甲", 0, seen.Add);
         t.步进(3);
 
         Assert.True(t.Engine.Click("关闭"));
         t.步进();
-        Assert.Null(UI.单例.获取UI脚本<甲面板>("UI/面板/甲"));
-        UI.单例.创建面板UI<甲面板>("UI/面板/甲", 0, seen.Add);
+        Assert.Null(界面UI.单例.获取UI脚本<甲面板>("UI/面板/甲"));
+        界面UI.单例.创建面板UI<甲面板>("UI/面板/甲", 0, seen.Add);
         t.步进(3);
 
         Assert.Equal(2, seen.Count);
@@ -106,20 +107,20 @@ public sealed class UITests
         t.建画布();
         写甲布局(t, "UI/面板/甲");
         写甲布局(t, "UI/面板/乙");
-        UI.单例.销毁面板UI("UI/面板/没登记");
-        UI.单例.创建面板UI<甲面板>("UI/面板/甲", 0, null);
-        UI.单例.创建面板UI<甲面板>("UI/面板/乙", 0, null);
+        界面UI.单例.销毁面板UI("UI/面板/没登记");
+        界面UI.单例.创建面板UI<甲面板>("UI/面板/甲", 0, null);
+        界面UI.单例.创建面板UI<甲面板>("UI/面板/乙", 0, null);
         t.步进(3);
-        甲面板 a = UI.单例.获取UI脚本<甲面板>("UI/面板/甲")!;
-        甲面板 b = UI.单例.获取UI脚本<甲面板>("UI/面板/乙")!;
+        甲面板 a = 界面UI.单例.获取UI脚本<甲面板>("UI/面板/甲")!;
+        甲面板 b = 界面UI.单例.获取UI脚本<甲面板>("UI/面板/乙")!;
 
-        UI.单例.销毁面板UI("UI/面板/甲");
+        界面UI.单例.销毁面板UI("UI/面板/甲");
         Assert.True(a.Node.IsDestroyed);
         Assert.False(b.Node.IsDestroyed);
-        UI.单例.销毁全部UI();
+        界面UI.单例.销毁全部UI();
 
         Assert.True(b.Node.IsDestroyed);
-        Assert.Null(UI.单例.获取UI脚本<甲面板>("UI/面板/乙"));
+        Assert.Null(界面UI.单例.获取UI脚本<甲面板>("UI/面板/乙"));
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public sealed class UITests
 
         List<float> xs = new();
 
-        UI.单例.移动UI(rect, target, 0.5f, () => callbacks++);
+        界面UI.单例.移动UI(rect, target, 0.5f, () => callbacks++);
         while (callbacks == 0 && framesUntilDone < 100)
         {
             t.步进(1, 1f / 60f);
@@ -163,10 +164,10 @@ public sealed class UITests
         item.SetParent(canvas);
         bool done = false;
 
-        UI.单例.移动UI到目标位置(rect, new Vector3(-100, 0, 0), new Vector3(100, 0, 0), 1f, null);
+        界面UI.单例.移动UI到目标位置(rect, new Vector3(-100, 0, 0), new Vector3(100, 0, 0), 1f, null);
         Assert.InRange(rect.LocalPosition.X, -100f, -90f);
 
-        UI.单例.移动UI(rect, new Vector3(7, 8, 0), 0f, () => done = true);
+        界面UI.单例.移动UI(rect, new Vector3(7, 8, 0), 0f, () => done = true);
         Assert.True(done);
         Assert.Equal(new Vector3(7, 8, 0), rect.LocalPosition);
     }
@@ -179,7 +180,7 @@ public sealed class UITests
         RectTransform a = 放矩形(canvas, new Vector2(0, 0));
         RectTransform b = 放矩形(canvas, new Vector2(300, 400));
 
-        Assert.Equal(500f, UI.单例.计算UI距离(a, b), 3);
+        Assert.Equal(500f, 界面UI.单例.计算UI距离(a, b), 3);
     }
 
     private static RectTransform 放矩形(Node parent, Vector2 pos)

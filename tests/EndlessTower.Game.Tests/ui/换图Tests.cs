@@ -1,3 +1,4 @@
+using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
@@ -20,7 +21,7 @@ public sealed class 换图Tests
             类型 = v;
         }
 
-        protected internal override void OnStart() => 经过.Add("开始");
+        protected override void OnStart() => 经过.Add("开始");
     }
 
     [Theory]
@@ -49,12 +50,12 @@ public sealed class 换图Tests
         资源.单例.换图(v);
         t.步进(3);
 
-        for (int i = 0; i < UI.图层数; i++)
+        for (int i = 0; i < 界面UI.图层数; i++)
         {
-            Assert.Equal(i == layer ? 1 : 0, UI.单例.图层[i].Children.Count(c => !c.IsDestroyed));
+            Assert.Equal(i == layer ? 1 : 0, 界面UI.单例.图层[i].Children.Count(c => !c.IsDestroyed));
         }
 
-        Node screen = UI.单例.图层[layer].GetChild(0);
+        Node screen = 界面UI.单例.图层[layer].GetChild(0);
         Assert.Equal("界面" + v, screen.Name);
         if (classExists)
         {
@@ -83,7 +84,7 @@ public sealed class 换图Tests
 
         Assert.Equal(1, calls);
         Assert.Equal(reads, t.Engine.Assets.StoreReads);
-        Assert.All(UI.单例.图层, l => Assert.Equal(0, l.ChildCount));
+        Assert.All(界面UI.单例.图层, l => Assert.Equal(0, l.ChildCount));
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public sealed class 换图Tests
         Assert.Equal(1, calls);
         Assert.Contains(t.日志("Error"), m => m.Contains("UI/面板/蛋糕不足"));
         Assert.False(资源.单例.游戏暂停);
-        Assert.Equal(0, UI.单例.图层[1].ChildCount);
+        Assert.Equal(0, 界面UI.单例.图层[1].ChildCount);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public sealed class 换图Tests
         using 测试引擎 t = new(测试引擎.仓库资源);
         资源.单例.存档数据 = new 游戏存档数据();
         t.建画布();
-        Node layer = UI.单例.图层[0];
+        Node layer = 界面UI.单例.图层[0];
         List<string> seen = new();
 
         资源.单例.换图(0, () => seen.Add($"p:{layer.ChildCount}"));
@@ -157,7 +158,7 @@ public sealed class 换图Tests
         Assert.Equal(["参数", "开始"], notice.经过);
         Assert.Equal(v, notice.类型);
         Assert.True(资源.单例.游戏暂停);
-        Assert.Same(UI.单例.图层[1], notice.Node.Parent);
+        Assert.Same(界面UI.单例.图层[1], notice.Node.Parent);
     }
 
     [Fact]
@@ -172,6 +173,6 @@ public sealed class 换图Tests
         资源.单例.换图(9);
         t.步进(3);
 
-        Assert.Equal(2, UI.单例.图层[1].ChildCount);
+        Assert.Equal(2, 界面UI.单例.图层[1].ChildCount);
     }
 }

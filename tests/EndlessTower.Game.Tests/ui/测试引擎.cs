@@ -1,3 +1,4 @@
+using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Layout;
@@ -79,7 +80,7 @@ internal sealed class 测试引擎 : IDisposable
         canvas.AddRect();
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        for (int i = 0; i < UI.图层数; i++)
+        for (int i = 0; i < 界面UI.图层数; i++)
         {
             Node layer = new("图层" + i);
             RectTransform rect = layer.AddRect();
@@ -89,7 +90,7 @@ internal sealed class 测试引擎 : IDisposable
         }
 
         Engine.Scene.AddRoot(canvas);
-        UI.单例.初始化(canvas);
+        界面UI.单例.初始化(canvas);
         return canvas;
     }
 

@@ -1,3 +1,4 @@
+using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
 
@@ -21,7 +22,7 @@ public sealed class 游戏初始化Tests
 
             if (e.Message == "正式存档读取失败")
             {
-                readyWhenSaveRead = UI.单例.图层.Length == 5 && t.Engine.Settings.HasKey("音乐") && t.Engine.Settings.HasKey("音效");
+                readyWhenSaveRead = 界面UI.单例.图层.Length == 5 && t.Engine.Settings.HasKey("音乐") && t.Engine.Settings.HasKey("音效");
             }
         };
 
@@ -35,7 +36,7 @@ public sealed class 游戏初始化Tests
         Assert.NotNull(资源.单例.存档数据);
         Assert.True(音效.单例.音乐通道.IsPlaying);
         Assert.Equal("音乐/pata", 音效.单例.音乐通道.Clip?.Path);
-        Assert.Same(UI.单例.图层[0], t.Engine.FindByName("存档0")!.Parent!.Parent!.Parent);
+        Assert.Same(界面UI.单例.图层[0], t.Engine.FindByName("存档0")!.Parent!.Parent!.Parent);
         Assert.Equal("<创建存档>", t.Engine.TextOf("存档0"));
         Assert.DoesNotContain(t.Engine.Log.Entries, e => e.Level.ToString() is "Error");
     }
@@ -48,15 +49,15 @@ public sealed class 游戏初始化Tests
         Node canvas = 游戏启动.开始(t.Engine);
         t.步进(2);
 
-        Assert.Same(canvas, UI.单例.画布);
+        Assert.Same(canvas, 界面UI.单例.画布);
         Assert.NotNull(canvas.GetComponent<游戏初始化>());
-        for (int i = 0; i < UI.图层数; i++)
+        for (int i = 0; i < 界面UI.图层数; i++)
         {
-            Assert.Same(canvas.GetChild(i), UI.单例.图层[i]);
+            Assert.Same(canvas.GetChild(i), 界面UI.单例.图层[i]);
         }
 
         帧率 fps = Assert.Single(canvas.GetComponentsInChildren<帧率>());
-        Assert.True(fps.Node.SiblingIndex >= UI.图层数);
+        Assert.True(fps.Node.SiblingIndex >= 界面UI.图层数);
         Assert.Equal(60, t.Engine.Time.TargetFrameRate);
     }
 }
