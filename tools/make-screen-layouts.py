@@ -155,8 +155,8 @@ def slot_hub():
 
 def start_scene():
     layers = [node(f"图层{i}", stretch()) for i in range(5)]
-    fps = node("帧率", rect((0.5, 0), (0, 0), (1060, 70), pivot=(0.5, 0)),
-               [text("", 26, "#FFFFFF99", "LowerCenter"), {"type": "帧率"}])
+    fps = node("帧率", rect((0.5, 0), (0, 0), (1060, 60), pivot=(0.5, 0)),
+               [text("", 30, "#FFFFFFAA", "LowerCenter"), {"type": "帧率"}])
     return node("画布", stretch(), [
         {"type": "Canvas"},
         {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 1},

@@ -73,7 +73,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
 
     /// <summary>The one place that decides what the window shows first.</summary>
-    private static IGameStartup CreateStartup() => new DemoStartup();
+    private static IGameStartup CreateStartup() => new GameStartup();
 
     protected override void LoadContent()
     {
