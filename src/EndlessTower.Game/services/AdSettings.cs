@@ -1,6 +1,3 @@
-using System.Text.Json;
-using EndlessTower.Engine.Platform;
-
 namespace EndlessTower.Game;
 
 // The ad network's identifiers as supplied with the build (assets/settings.json). The application key
@@ -8,8 +5,6 @@ namespace EndlessTower.Game;
 // the validation messages.
 internal sealed record AdSettings(string? ApplicationId, string? ApplicationKey, string? PlacementId)
 {
-    internal const string FileName = "settings.json";
-
     private const int IdLength = 14;
     private const int KeyLength = 33;
 
@@ -40,26 +35,7 @@ internal sealed record AdSettings(string? ApplicationId, string? ApplicationKey,
 
     public override string ToString() => $"AdSettings {{ ApplicationId = {ApplicationId}, PlacementId = {PlacementId} }}";
 
-    public static AdSettings Read(string assetRoot, EngineLog log)
-    {
-        string path = Path.Combine(assetRoot, FileName);
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
-            JsonElement root = document.RootElement;
-            return new AdSettings(Text(root, "adAppId"), Text(root, "adAppKey"), Text(root, "adPlacementId"));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Build settings at '{path}' could not be read: {e.Message}");
-            return new AdSettings(null, null, null);
-        }
-    }
-
-    private static string? Text(JsonElement root, string name) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String
-            ? value.GetString()
-            : null;
+    public static AdSettings From(构建设置 build) => new(build.广告应用ID, build.广告应用密钥, build.广告位ID);
 
     private static bool IsLowerHex(string? text, int length)
     {

@@ -55,8 +55,14 @@ public sealed class Ads : Component
 
     public bool IsReady() => _sdk is not null && _placementId is not null && _sdk.IsReady(_placementId);
 
+    // Also stops the SDK of an instance left over from an earlier engine, so its thread does not linger.
     internal static void ResetForTests()
     {
+        if (instance?._sdk is IDisposable sdk)
+        {
+            sdk.Dispose();
+        }
+
         instance = null;
         canReward = false;
         lock (callbacks)
@@ -122,7 +128,8 @@ public sealed class Ads : Component
 
     private static IRewardedVideoSdk DefaultSdk(GameEngine engine) => new SimulatedRewardedVideoSdk(engine);
 
-    private static AdSettings DefaultSettings(GameEngine engine) => AdSettings.Read(engine.Assets.RootFolder, engine.Log);
+    // Read afresh at every start rather than from the cached copy, so a new engine sees its own asset folder.
+    private static AdSettings DefaultSettings(GameEngine engine) => AdSettings.From(构建设置.读取(engine));
 
     private static bool TryTakeCallback(out Action? callback)
     {

@@ -48,18 +48,21 @@ public sealed class AdSettingsTests : AdsTest
     [Theory]
     [InlineData("{\"adAppId\":\"a1b2c3d4e5f607\",\"adAppKey\":\"0123456789abcdef0123456789abcdef0\",\"adPlacementId\":\"f0e1d2c3b4a596\",\"playerGroupLink\":\"https://example.org\"}", true)]
     [InlineData("{\"adAppId\":\"a1b2c3d4e5f607\",\"adPlacementId\":\"f0e1d2c3b4a596\"}", false)]
-    [InlineData("{\"adAppId\":12,\"adAppKey\":\"0123456789abcdef0123456789abcdef0\",\"adPlacementId\":\"f0e1d2c3b4a596\"}", false)]
     [InlineData("{ not json", false)]
-    [InlineData("[]", false)]
-    public void Settings_are_read_from_the_build_settings_file(string json, bool valid)
+    [InlineData(null, false)]
+    public void Settings_come_from_the_build_settings_file(string? json, bool valid)
     {
         string folder = Path.Combine(Path.GetTempPath(), "et-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, AdSettings.FileName), json);
+            string path = Path.Combine(folder, "settings.json");
+            if (json is not null)
+            {
+                File.WriteAllText(path, json);
+            }
 
-            AdSettings settings = AdSettings.Read(folder, Log);
+            AdSettings settings = AdSettings.From(构建设置.读取(path, Log));
 
             Assert.Equal(valid, settings.TryValidate(out _));
         }
@@ -70,11 +73,10 @@ public sealed class AdSettingsTests : AdsTest
     }
 
     [Fact]
-    public void A_missing_settings_file_reads_as_empty_settings()
+    public void The_shipped_build_settings_hold_well_formed_ad_settings()
     {
-        AdSettings settings = AdSettings.Read(Path.Combine(Path.GetTempPath(), "et-ads-none-" + Guid.NewGuid().ToString("N")), Log);
+        AdSettings settings = AdSettings.From(构建设置.读取(Path.Combine(测试引擎.仓库资源, "settings.json"), Log));
 
-        Assert.Equal(new AdSettings(null, null, null), settings);
-        Assert.False(settings.TryValidate(out _));
+        Assert.True(settings.TryValidate(out string problem), problem);
     }
 }
