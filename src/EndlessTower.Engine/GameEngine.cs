@@ -178,14 +178,7 @@ public sealed class GameEngine : IDisposable
     public bool Click(string elementName)
     {
         Button? button = FindButton(elementName);
-        if (button is null)
-        {
-            return false;
-        }
-
-        Vector2 centre = button.Node.Rect?.WorldRect.Center ?? new Vector2(button.Node.WorldPosition.X, button.Node.WorldPosition.Y);
-        Vector2 pixel = _walker.ToWindow(centre, button.Node);
-        if (!ReferenceEquals(_pointer.ButtonAt(pixel), button) || !button.IsInteractable())
+        if (button is null || !IsReachable(button, out Vector2 pixel))
         {
             return false;
         }
@@ -193,6 +186,26 @@ public sealed class GameEngine : IDisposable
         _pointer.Handle(new InputEvent(InputEventKind.PointerDown, pixel, Key.None));
         _pointer.Handle(new InputEvent(InputEventKind.PointerUp, pixel, Key.None));
         return true;
+    }
+
+    /// <summary>
+    /// Whether a pointer press at the centre of <paramref name="button"/> would press it now: the button is
+    /// active, interactable, inside the viewport and not covered by anything drawn over it. Keyboard
+    /// shortcuts use this so a key never presses what the pointer could not.
+    /// </summary>
+    public bool IsReachable(Button button) => IsReachable(button, out _);
+
+    private bool IsReachable(Button button, out Vector2 pixel)
+    {
+        pixel = default;
+        if (button.NodeOrNull is not { } node || !Node.IsAlive(node) || !node.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        Vector2 centre = node.Rect?.WorldRect.Center ?? new Vector2(node.WorldPosition.X, node.WorldPosition.Y);
+        pixel = _walker.ToWindow(centre, node);
+        return ReferenceEquals(_pointer.ButtonAt(pixel), button) && button.IsInteractable();
     }
 
     /// <summary>The first active node of that name, depth first over the scene roots.</summary>

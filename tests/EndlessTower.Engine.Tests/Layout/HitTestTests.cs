@@ -36,6 +36,32 @@ public sealed class HitTestTests
         Assert.True(h.Engine.Click("ok"));
     }
 
+    // Keyboard shortcuts ask this before pressing a button; it must agree with a real press at the centre.
+    [Fact]
+    public void IsReachableAgreesWithAPressAtTheCentre()
+    {
+        var (h, canvas, button, b) = ButtonScene();
+        using var _h = h;
+        Assert.True(h.Engine.IsReachable(b));
+
+        b.Interactable = false;
+        Assert.False(h.Engine.IsReachable(b));
+        b.Interactable = true;
+
+        Node cover = EngineHarness.AddBox(canvas, "cover", 0, 0, 400, 400);
+        cover.AddComponent<Image>();
+        Assert.False(h.Engine.IsReachable(b));
+        Assert.False(h.Engine.Click("ok"));
+        cover.Destroy();
+        Assert.True(h.Engine.IsReachable(b));
+
+        button.SetActive(false);
+        Assert.False(h.Engine.IsReachable(b));
+        button.SetActive(true);
+        button.Destroy();
+        Assert.False(h.Engine.IsReachable(b));
+    }
+
     [Fact]
     public void InactiveDestroyedAndNonTargetGraphicsDoNotCover()
     {

@@ -1,0 +1,400 @@
+using EndlessTower.Engine.Assets;
+using EndlessTower.Engine.Scene;
+using EndlessTower.Engine.UI;
+
+namespace EndlessTower.Game;
+
+/// <summary>
+/// The tower screen. It is the only place where game time passes during a run: its frame tick
+/// drains and regenerates the player, counts down bleeding, staunching and potions, climbs in auto
+/// mode and lets the current enemy act. Floors, combat, merchant trade and the commands with the
+/// status display live in the other parts of this class.
+/// </summary>
+public sealed partial class 无尽之塔 : 面板
+{
+    private const string 药水状态模板 = "UI/组件/药水状态";
+
+    public 药水? 购买药水;
+    public 敌人? 敌人;
+    public readonly Dictionary<string, (Node 对象, Text 文本)> 药水状态对象字典 = new();
+    public float 倒计时;
+    public int 护盾总伤;
+    public int 血量总伤;
+    public float 毫秒倒计时;
+    public float 自动爬塔倒计时;
+
+    // The potion tick may remove entries while it walks the active potions, so it walks a copy
+    // of their names; the list is kept to spare the copy an allocation every second.
+    private readonly List<string> _药水名快照 = new();
+    private readonly TextComposer _文本 = new();
+    private readonly Action _进攻调用;
+    private bool _已订阅;
+
+    public 无尽之塔()
+    {
+        _进攻调用 = 进攻;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        缓存元素();
+        订阅事件();
+
+        var w = 当前玩家;
+        w.自动 = false;
+        更新自动按钮();
+
+        倒计时 = 1.0f;
+        毫秒倒计时 = 0.001f;
+        自动爬塔倒计时 = 0.3f;
+
+        初始化爬塔();
+
+        var 状态 = zy;
+        状态.存在商人 = false;
+        状态.战斗准备 = false;
+        状态.游戏暂停 = false;
+        状态.战斗开始 = false;
+        状态.开始爬塔 = true;
+
+        w.流血 = false;
+        w.止血 = false;
+        w.跳过npc = false;
+
+        更新上下层按钮();
+    }
+
+    protected override void OnDestroy()
+    {
+        退订事件();
+        base.OnDestroy();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        帧更新(Engine.Time.DeltaTime);
+    }
+
+    /// <summary>Starts a run: level 1, full bars, a fresh tower, floor 1 shown.</summary>
+    public void 初始化爬塔()
+    {
+        var w = 当前玩家;
+        w.当前等级 = 1;
+        w.生命值 = w.最大生命;
+        w.能量值 = w.最大能量;
+        w.护盾值 = w.最大护盾;
+        w.爬塔 = new 爬塔();
+        更新文本();
+        进入塔层(0);
+    }
+
+    private void 订阅事件()
+    {
+        var 总线 = 事件.单例;
+        总线.添加事件("属性", 更新属性);
+        总线.添加事件("销毁", 销毁);
+        总线.添加事件("重置爬塔", 初始化爬塔);
+        总线.添加事件("经验", 更新经验);
+        总线.添加事件("等级", 更新等级);
+        总线.添加事件("烤肠", 更新烤肠);
+        总线.添加事件("蛋糕", 更新蛋糕);
+        总线.添加事件("牛奶", 更新牛奶);
+        总线.添加事件("元魂", 更新元魂);
+        总线.添加事件("生命", 更新生命);
+        总线.添加事件("护盾", 更新护盾);
+        总线.添加事件("能量", 更新能量);
+        总线.添加事件("自动按钮", 更新自动按钮);
+        总线.添加事件<int>("战斗结束", 战斗结束);
+        总线.添加事件<bool>("红点提示", 红点提示);
+        总线.添加事件<bool>("升阶提示", 升阶提示);
+        订阅快捷键();
+        _已订阅 = true;
+    }
+
+    private void 退订事件()
+    {
+        if (!_已订阅)
+        {
+            return;
+        }
+
+        _已订阅 = false;
+        var 总线 = 事件.单例;
+        总线.移除事件("属性", 更新属性);
+        总线.移除事件("销毁", 销毁);
+        总线.移除事件("重置爬塔", 初始化爬塔);
+        总线.移除事件("经验", 更新经验);
+        总线.移除事件("等级", 更新等级);
+        总线.移除事件("烤肠", 更新烤肠);
+        总线.移除事件("蛋糕", 更新蛋糕);
+        总线.移除事件("牛奶", 更新牛奶);
+        总线.移除事件("元魂", 更新元魂);
+        总线.移除事件("生命", 更新生命);
+        总线.移除事件("护盾", 更新护盾);
+        总线.移除事件("能量", 更新能量);
+        总线.移除事件("自动按钮", 更新自动按钮);
+        总线.移除事件<int>("战斗结束", 战斗结束);
+        总线.移除事件<bool>("红点提示", 红点提示);
+        总线.移除事件<bool>("升阶提示", 升阶提示);
+        退订快捷键();
+    }
+
+    /// <summary>One frame of the run. A countdown that has run out fires instead of subtracting, so each period is one frame longer than nominal.</summary>
+    internal void 帧更新(float dt)
+    {
+        var 状态 = zy;
+        if (状态.游戏暂停)
+        {
+            return;
+        }
+
+        var w = 当前玩家;
+        if (w.流血)
+        {
+            w.流血倒计时 -= dt;
+            if (w.流血倒计时 <= 0)
+            {
+                w.流血 = false;
+            }
+        }
+
+        if (毫秒倒计时 > 0)
+        {
+            毫秒倒计时 -= dt;
+        }
+        else
+        {
+            毫秒倒计时 = 0.001f;
+            玩家生命流失();
+        }
+
+        // A death by the drain pauses the run in the middle of this frame; nothing after it may
+        // climb a floor (which could hand out a revive on a guard floor) or let an enemy act.
+        if (状态.游戏暂停)
+        {
+            return;
+        }
+
+        if (状态.开始爬塔 && !状态.战斗准备)
+        {
+            if (状态.存在商人)
+            {
+                // The one-second tick stands still on a merchant floor, potion and staunch timers with it.
+                if (w.自动 && w.跳过npc)
+                {
+                    自动爬塔(dt);
+                }
+            }
+            else
+            {
+                if (倒计时 > 0)
+                {
+                    倒计时 -= dt;
+                }
+                else
+                {
+                    倒计时 = 1.0f;
+                    更新药水状态();
+                    if (w.止血)
+                    {
+                        w.止血倒计时 -= 1;
+                        if (w.止血倒计时 <= 0)
+                        {
+                            w.止血 = false;
+                        }
+                    }
+                }
+
+                if (w.自动)
+                {
+                    自动爬塔(dt);
+                }
+            }
+        }
+
+        if (!状态.战斗开始 || 敌人 is null)
+        {
+            return;
+        }
+
+        if (!战斗仍然有效())
+        {
+            // A revive sets the fight flag even after a death by the drain outside any fight, and a
+            // restart from the menu keeps it from the fight it interrupted. Neither has a living
+            // enemy on the current floor, so the flag is stale: drop it instead of letting the last
+            // enemy of the screen attack from wherever it is.
+            状态.战斗开始 = false;
+            更新上下层按钮();
+            return;
+        }
+
+        if (w.自动)
+        {
+            自动战斗();
+        }
+
+        // An automatic attack can end the fight; a fallen enemy takes no further action.
+        if (!状态.战斗开始 || 状态.游戏暂停)
+        {
+            return;
+        }
+
+        敌人行动(dt);
+    }
+
+    private void 自动爬塔(float dt)
+    {
+        if (自动爬塔倒计时 > 0)
+        {
+            自动爬塔倒计时 -= dt;
+        }
+        else
+        {
+            自动爬塔倒计时 = 0.3f;
+            进入塔层(1);
+        }
+    }
+
+    /// <summary>One drain tick: regeneration first, then the drain (bleeding drains 50 times faster; staunching stops it), then energy.</summary>
+    public void 玩家生命流失()
+    {
+        var w = 当前玩家;
+        int m = w.最大生命;
+        bool 流血 = w.流血;
+        bool 止血 = w.止血;
+        float 比例 = 流血 ? 0.005f : 0.0001f;
+        float 损失 = 止血 ? 0f : 比例 * m;
+        w.生命值 = w.生命值 + w.生命恢复;
+        w.生命值 = w.生命值 - 损失;
+        w.能量值 = w.能量值 + w.能量恢复;
+    }
+
+    /// <summary>The once-a-second potion countdown with its status list.</summary>
+    public void 更新药水状态()
+    {
+        var w = 当前玩家;
+        var 字典 = w.药水状态字典;
+        _药水名快照.Clear();
+        _药水名快照.AddRange(字典.Keys);
+        foreach (var 名字 in _药水名快照)
+        {
+            var p = 字典[名字];
+            if (!药水状态对象字典.TryGetValue(名字, out var 条目))
+            {
+                // Potions bought before this screen existed get their entry on the first tick.
+                创建药水状态对象(p);
+                条目 = 药水状态对象字典[名字];
+            }
+
+            p.倒计时 -= 1;
+            if (p.倒计时 > 60)
+            {
+                _文本.Begin().Append("60s+").WriteTo(条目.文本);
+            }
+            else
+            {
+                _文本.Begin().Append((int)p.倒计时).Append('s').WriteTo(条目.文本);
+            }
+
+            if (p.倒计时 <= 0)
+            {
+                字典.Remove(名字);
+                条目.对象.Destroy();
+                药水状态对象字典.Remove(名字);
+                排列(获取组件("药水状态列表"), 药水条目宽, 0);
+                foreach (var 加成 in p.属性加成字典)
+                {
+                    w.属性加成[加成.Key] = 0;
+                }
+
+                更新属性();
+            }
+        }
+    }
+
+    /// <summary>Adds an active potion to the status list and puts its bonuses in force.</summary>
+    public void 创建药水状态对象(药水 xys)
+    {
+        var 对象 = 加载.单例.实例(药水状态模板, 获取组件("药水状态列表"));
+        var 文本 = 查找子组件<Text>(对象, "文本");
+        _文本.Begin().Append((int)xys.倒计时).Append('s').WriteTo(文本);
+
+        // Which potion an entry stands for is shown by its picture; the design leaves the entry's
+        // look to the layout, and a bare "60s" would not tell the player which bonus is running out.
+        var 图标节点 = 查找子节点(对象, "图标");
+        if (图标节点?.GetComponent<Image>() is { } 图标)
+        {
+            图标.Picture = 加载.单例.资源<Picture>(药水图片路径(xys.类型));
+        }
+
+        药水状态对象字典.Add(药水名(xys), (对象, 文本));
+        排列(获取组件("药水状态列表"), 药水条目宽, 0);
+        var w = 当前玩家;
+        foreach (var 加成 in xys.属性加成字典)
+        {
+            w.属性加成[加成.Key] = 加成.Value;
+        }
+
+        更新属性();
+    }
+
+    /// <summary>The automatic mode's fight decisions; they press buttons exactly as the player would, sound included.</summary>
+    private void 自动战斗()
+    {
+        var w = 当前玩家;
+        if (w.流血)
+        {
+            if (w.蛋糕 > 10)
+            {
+                按钮点击("蛋糕");
+            }
+            else if (w.烤肠 > 10)
+            {
+                按钮点击("烤肠");
+            }
+        }
+
+        if (w.生命值 < 0.7f * w.最大生命 && w.烤肠 > 10)
+        {
+            按钮点击("烤肠");
+        }
+
+        var d = 敌人;
+        if (d is not null && d.当前生命 > 0)
+        {
+            if (w.能量值 >= 12)
+            {
+                按钮点击(方法.随机数() <= 0.7f ? "攻击" : "防御");
+            }
+            else if (w.蛋糕 > 10)
+            {
+                按钮点击("蛋糕");
+            }
+        }
+    }
+
+    private static string 药水名(药水 p) => p.名字 ?? throw new InvalidOperationException("a potion without a name");
+
+    /// <summary>The current slot's player; the slot hub chose it before this screen could open.</summary>
+    private 玩家 当前玩家 => wj ?? throw new InvalidOperationException("the tower screen runs without a chosen save slot");
+
+    /// <summary>The climb of the current run; every run begins by creating it, so it exists whenever the screen acts.</summary>
+    private 爬塔 当前塔 => 当前玩家.爬塔 ?? throw new InvalidOperationException("the tower screen acts before a run has started");
+
+    private static string 药水图片路径(int 类型) => 类型 switch
+    {
+        0 => "UI/图片/药水/0",
+        1 => "UI/图片/药水/1",
+        2 => "UI/图片/药水/2",
+        3 => "UI/图片/药水/3",
+        4 => "UI/图片/药水/4",
+        5 => "UI/图片/药水/5",
+        6 => "UI/图片/药水/6",
+        7 => "UI/图片/药水/7",
+        8 => "UI/图片/药水/8",
+        9 => "UI/图片/药水/9",
+        _ => "UI/图片/药水/" + 类型,
+    };
+}

@@ -1,0 +1,259 @@
+using EndlessTower.Engine.UI;
+
+namespace EndlessTower.Game;
+
+// Combat: the two enemy views, engaging, the player's and the enemy's actions, the end of a fight.
+public sealed partial class 无尽之塔
+{
+    private const float 行动能量 = 12f;
+
+    /// <summary>Shows a guard floor's enemy before the fight is engaged.</summary>
+    public void 发现敌人(敌人 d)
+    {
+        写敌人百分比(d, 文本("敌人文本"), 图片("敌人护盾条"), 图片("敌人血条"));
+        _文本.Begin().Append(d.等级).WriteTo(文本("敌人等级"));
+        _文本.Begin()
+            .Append(d.当前生命).Append('\n')
+            .Append(d.当前护盾).Append('\n')
+            .Append(d.攻击力).Append('\n')
+            .Append(d.破盾力).Append('\n')
+            .Append(d.防御力).Append('\n')
+            .Append(d.掉落经验)
+            .WriteTo(文本("敌人属性"));
+        _文本.Begin().Append("\n1 ~ ").Append(当前玩家.运气 + 1).WriteTo(文本("敌人掉落数量"));
+    }
+
+    /// <summary>The timed engage of auto mode: presses "进攻" half a second after a guard floor was entered.</summary>
+    public void 进攻() => 按钮点击("进攻");
+
+    private void 开战()
+    {
+        zy.战斗准备 = false;
+        var 层 = 当前塔.塔层<守卫>();
+        if (层?.敌人 is { } d)
+        {
+            进攻敌人(d);
+        }
+    }
+
+    public void 进攻敌人(敌人 d)
+    {
+        敌人 = d;
+        写文本("层数说明", "");
+        显示视图("进攻敌人");
+        更新敌人属性(d);
+        _文本.Begin().Append(d.等级).WriteTo(文本("进攻_敌人等级"));
+        _文本.Begin().Append(d.防御力).WriteTo(文本("进攻_敌人防御"));
+        _文本.Begin().Append(d.攻击力).WriteTo(文本("进攻_敌人攻击"));
+        _文本.Begin().Append(d.破盾力).WriteTo(文本("进攻_敌人破盾"));
+        d.选择行动();
+        写行动文本(d);
+        写文本("进攻_敌人下次行动", d.行动);
+        写下次行动时间(d);
+        护盾总伤 = 0;
+        血量总伤 = 0;
+        写伤害();
+        zy.战斗开始 = true;
+    }
+
+    public void 更新敌人属性(敌人 d)
+    {
+        写敌人百分比(d, _进攻敌人文本!, _进攻敌人护盾条!, _进攻敌人血条!);
+        _文本.Begin().Append(d.当前护盾).WriteTo(_进攻敌人护盾!);
+        _文本.Begin().Append(d.当前生命).WriteTo(_进攻敌人生命!);
+    }
+
+    /// <summary>The enemy's countdown and, when it has run out, its action (fight section of the frame tick).</summary>
+    private void 敌人行动(float dt)
+    {
+        var d = 敌人!;
+        if (d.行动倒计时 > 0)
+        {
+            d.行动倒计时 -= dt;
+            写行动文本(d);
+        }
+        else
+        {
+            var w = 当前玩家;
+            if (d.行动 == "攻击")
+            {
+                int 护盾 = w.护盾值;
+                if (护盾 >= 1)
+                {
+                    // A hit on a shield never reaches life, however large; breaking it opens a wound.
+                    w.护盾值 = 护盾 - d.破盾力;
+                    if (w.护盾值 <= 0)
+                    {
+                        w.流血 = true;
+                        w.流血倒计时 = 30;
+                    }
+                }
+                else
+                {
+                    w.生命值 = w.生命值 - d.攻击力;
+                }
+            }
+            else
+            {
+                // Stored above the maximum if need be; every read clamps.
+                d.当前护盾 = d.当前护盾 + d.防御力;
+                _文本.Begin().Append(d.当前护盾).WriteTo(_进攻敌人护盾!);
+            }
+
+            护盾总伤 = 0;
+            血量总伤 = 0;
+            写伤害();
+            d.选择行动();
+            写行动文本(d);
+            写文本("进攻_敌人下次行动", d.行动);
+        }
+
+        写下次行动时间(d);
+    }
+
+    private void 攻击()
+    {
+        var w = 当前玩家;
+        var d = 敌人;
+        float 能量 = w.能量值;
+        if (d is null || 能量 < 行动能量)
+        {
+            return;
+        }
+
+        w.能量值 = 能量 - 行动能量;
+        bool 暴击 = 方法.随机数() <= w.暴击率;
+
+        int 护盾 = d.当前护盾;
+        if (护盾 >= 1)
+        {
+            int 伤害 = 暴击 ? (int)(w.暴击伤害 * w.破盾力) : w.破盾力;
+            d.当前护盾 = 护盾 - 伤害;
+            护盾总伤 += 伤害;
+            _文本.Begin().Append(护盾总伤).Append('!').WriteTo(_护盾伤害!);
+        }
+        else
+        {
+            int 伤害 = 暴击 ? (int)(w.暴击伤害 * w.攻击力) : w.攻击力;
+
+            // May end the fight from inside the setter; the heal and the totals still follow.
+            d.当前生命 = d.当前生命 - 伤害;
+            血量总伤 += 伤害;
+            w.生命值 = w.生命值 + 生命窃取治疗(伤害, w.生命窃取);
+            _文本.Begin().Append(血量总伤).Append('!').WriteTo(_血量伤害!);
+        }
+
+        更新敌人属性(d);
+    }
+
+    /// <summary>Life steal heals a fraction of the life damage dealt, truncated toward zero.</summary>
+    internal static int 生命窃取治疗(int 伤害, float 生命窃取) => (int)(伤害 * 生命窃取);
+
+    private void 防御()
+    {
+        var w = 当前玩家;
+        float 能量 = w.能量值;
+        if (能量 >= 行动能量)
+        {
+            w.能量值 = 能量 - 行动能量;
+            w.护盾值 = w.护盾值 + w.防御力;
+        }
+    }
+
+    private void 血祭()
+    {
+        var w = 当前玩家;
+        float 代价 = 0.1f * w.最大生命;
+        float 生命 = w.生命值;
+        if (生命 < 代价)
+        {
+            return;
+        }
+
+        w.生命值 = 生命 - 代价;
+        var d = 敌人;
+        if (d is null)
+        {
+            return;
+        }
+
+        d.当前生命 = d.当前生命 - 代价;
+        更新敌人属性(d);
+    }
+
+    /// <summary>Handler of "战斗结束": 0 when the enemy fell, anything else when the player did.</summary>
+    public void 战斗结束(int v)
+    {
+        var 状态 = zy;
+        状态.战斗开始 = false;
+        状态.开始爬塔 = true;
+        if (v != 0)
+        {
+            状态.游戏暂停 = true;
+            状态.换图(12);
+        }
+        else
+        {
+            当前玩家.本局击败敌人 += 1;
+            if (当前塔.塔层<守卫>() is { } 层)
+            {
+                层.已被击败 = true;
+            }
+
+            战斗胜利();
+        }
+
+        更新上下层按钮();
+    }
+
+    public void 战斗胜利()
+    {
+        显示视图("开始爬塔");
+        写文本("层数说明", "战斗胜利!");
+        方法.清理对象(获取组件("奖励列表"), 0);
+        var 层 = 当前塔.塔层<塔层>();
+
+        // A defeated floor shows its own enemy's drop. The screen's current enemy is the last one
+        // fought, which on a floor further down is somebody else's drop; on a fresh victory the
+        // two are the same enemy, so payment is unaffected.
+        var d = (层 as 守卫)?.敌人 ?? 敌人;
+        if (层 is null || d is null)
+        {
+            return;
+        }
+
+        显示奖励(层, d.掉落物品, d.掉落数量);
+    }
+
+    /// <summary>A fight counts only while the current floor holds the engaged enemy, still undefeated.</summary>
+    private bool 战斗仍然有效()
+    {
+        var 层 = 当前玩家.爬塔?.塔层<守卫>();
+        return 层 is not null && !层.已被击败 && ReferenceEquals(层.敌人, 敌人);
+    }
+
+    private void 写敌人百分比(敌人 d, Text 文本元素, Image 护盾条, Image 血条)
+    {
+        float 护盾比 = d.当前护盾 / (float)d.护盾值;
+        float 生命比 = d.当前生命 / d.生命值;
+        _文本.Begin()
+            .Append("<color=black>").Append(护盾比, "0%")
+            .Append("</color>　<color=red>").Append(生命比, "0%")
+            .Append("</color>")
+            .WriteTo(文本元素);
+        护盾条.FillAmount = 护盾比;
+        血条.FillAmount = 生命比;
+    }
+
+    private void 写行动文本(敌人 d) =>
+        _文本.Begin().Append(d.行动).Append('(').Append(d.行动倒计时, "0.0").Append("s)").WriteTo(_进攻敌人行动!);
+
+    private void 写下次行动时间(敌人 d) =>
+        _文本.Begin().Append(d.行动倒计时, "0.0").Append('s').WriteTo(_进攻敌人下次行动时间!);
+
+    private void 写伤害()
+    {
+        _文本.Begin().Append(护盾总伤).Append('!').WriteTo(_护盾伤害!);
+        _文本.Begin().Append(血量总伤).Append('!').WriteTo(_血量伤害!);
+    }
+}

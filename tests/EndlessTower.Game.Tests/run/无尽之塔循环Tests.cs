@@ -1,0 +1,268 @@
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests;
+
+[Collection(GameStateCollection.Name)]
+public sealed class 无尽之塔循环Tests
+{
+    [Fact]
+    public void 开局_手动模式在第一层_标志与按钮就位()
+    {
+        using var t = new 塔测试(p => p.自动 = true);
+
+        Assert.True(t.状态.开始爬塔);
+        Assert.False(t.状态.存在商人 || t.状态.战斗准备 || t.状态.游戏暂停 || t.状态.战斗开始);
+        Assert.False(t.玩家.自动);
+        Assert.False(t.显示中("自动按钮开启"));
+        Assert.Equal("第1层　空", t.文本("层数"));
+        Assert.Equal("", t.文本("层数说明"));
+        Assert.Empty(t.奖励条目());
+        Assert.True(t.可按("上"));
+        Assert.False(t.可按("下"));
+        Assert.Equal(1, t.玩家.当前等级);
+        // Standing on the highest floor reached generates five more, the first entry included.
+        Assert.Equal(11, t.爬塔.塔层数量);
+    }
+
+    [Fact]
+    public void 每帧16毫秒时_生命流失隔帧一次_每秒约回24能量()
+    {
+        using var t = new 塔测试();
+        t.塔.毫秒倒计时 = 0.001f;
+        t.玩家.能量值 = 50;
+
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            t.步进(1, 0.016f);
+            seen.Add(t.玩家.能量值);
+        }
+
+        Assert.Equal(new[] { 50f, 50.8f, 50.8f, 51.6f }, seen.Select(v => MathF.Round(v, 3)));
+
+        t.玩家.能量值 = 0;
+        t.步进(60, 0.016f);
+        Assert.Equal(24f, t.玩家.能量值, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.1f)]
+    [InlineData(true, false, 5f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(false, true, 0f)]
+    public void 一次流失_流血时快五十倍_止血时为零(bool bleeding, bool staunched, float loss)
+    {
+        using var t = new 塔测试(p => p.属性加成["最大生命值"] = 9);
+        Assert.Equal(1000, t.玩家.最大生命);
+        t.玩家.生命值 = 500;
+        t.玩家.流血 = bleeding;
+        t.玩家.流血倒计时 = 30;
+        t.玩家.止血 = staunched;
+        t.玩家.止血倒计时 = 30;
+        t.塔.毫秒倒计时 = 0;
+
+        t.步进(1, 0.001f);
+
+        Assert.Equal(500 - loss, t.玩家.生命值, 0.001f);
+    }
+
+    [Fact]
+    public void 流血按帧时间倒数_到零时结束并收起红点()
+    {
+        using var t = new 塔测试();
+        t.玩家.流血 = true;
+        t.玩家.流血倒计时 = 0.05f;
+        Assert.True(t.显示中("蛋糕红点"));
+
+        t.步进(2, 0.02f);
+        Assert.True(t.玩家.流血);
+        t.步进(1, 0.02f);
+
+        Assert.False(t.玩家.流血);
+        Assert.False(t.显示中("蛋糕红点"));
+        Assert.False(t.显示中("牛奶红点"));
+    }
+
+    [Fact]
+    public void 止血每秒减一_在商人层停住_流血照样倒数()
+    {
+        using var t = new 塔测试(p => p.牛奶 = 2);
+        t.放置(2, new 商人());
+        t.点("牛奶");
+        t.点("牛奶");
+        Assert.Equal(60f, t.玩家.止血倒计时);
+
+        t.一秒();
+        Assert.Equal(59f, t.玩家.止血倒计时);
+
+        t.点("上");
+        Assert.True(t.状态.存在商人);
+        t.玩家.流血 = true;
+        t.玩家.流血倒计时 = 10;
+        t.塔.倒计时 = 0;
+        t.步进(120, 塔测试.帧);
+
+        Assert.Equal(59f, t.玩家.止血倒计时);
+        Assert.Equal(8f, t.玩家.流血倒计时, 0.01f);
+    }
+
+    [Fact]
+    public void 止血倒计时到零时解除()
+    {
+        using var t = new 塔测试();
+        t.玩家.止血 = true;
+        t.玩家.止血倒计时 = 2;
+
+        t.一秒();
+        Assert.True(t.玩家.止血);
+        t.一秒();
+
+        Assert.False(t.玩家.止血);
+    }
+
+    [Fact]
+    public void 暂停时_流失流血和所有倒计时都不走()
+    {
+        using var t = new 塔测试();
+        t.玩家.流血 = true;
+        t.玩家.流血倒计时 = 20;
+        t.玩家.生命值 = 80;
+        t.状态.游戏暂停 = true;
+        float climb = t.塔.倒计时;
+
+        t.步进(120, 塔测试.帧);
+
+        Assert.Equal(80f, t.玩家.生命值);
+        Assert.Equal(20f, t.玩家.流血倒计时);
+        Assert.Equal(climb, t.塔.倒计时);
+    }
+
+    [Fact]
+    public void 暂停不拦已排好的进攻_但敌人在暂停中不行动()
+    {
+        using var t = new 塔测试();
+        var d = t.放置敌人(2);
+        t.点("自动按钮关闭");
+
+        for (int i = 0; i < 60 && t.爬塔.所在层数 < 2; i++)
+        {
+            t.步进();
+        }
+
+        Assert.True(t.状态.战斗准备);
+        t.状态.游戏暂停 = true;
+        t.步进(36, 塔测试.帧);
+
+        Assert.True(t.状态.战斗开始);
+        Assert.False(t.状态.战斗准备);
+        Assert.Equal("进攻敌人", t.当前视图());
+        Assert.Same(d, t.塔.敌人);
+        Assert.Equal(1f, d.行动倒计时);
+    }
+
+    // A revive always resumes "the fight". After a death by the drain on a floor without a fight,
+    // no stale enemy may act: the flag is dropped and the player climbs on, restored.
+    [Fact]
+    public void 流失致死后复活_上一个敌人不再行动_玩家照常爬塔()
+    {
+        using var t = new 塔测试(p => p.属性加成["攻击力"] = 9);
+        var old = t.放置敌人(2, 生命: 30);
+        t.放置(3, new 空层());
+        t.点("上");
+        t.点("进攻");
+        t.点("攻击");
+        Assert.True(t.爬塔.塔层字典[2].已被击败);
+        t.点("上");
+
+        t.玩家.生命值 = 0.005f;
+        t.塔.毫秒倒计时 = 0;
+        t.步进(1, 塔测试.帧);
+        Assert.True(t.状态.游戏暂停);
+        Assert.True(t.打开过("UI/面板/游戏结束"));
+
+        复活(t);
+        float countdown = old.行动倒计时;
+        t.步进(120, 塔测试.帧);
+
+        Assert.False(t.状态.战斗开始);
+        Assert.Equal(countdown, old.行动倒计时);
+        Assert.Equal(t.玩家.最大护盾, t.玩家.护盾值);
+        Assert.True(t.玩家.生命值 > 0.99f * t.玩家.最大生命);
+        Assert.True(t.可按("上"));
+        Assert.Equal("开始爬塔", t.当前视图());
+        Assert.Empty(t.异常());
+    }
+
+    [Fact]
+    public void 战斗中倒下后复活_同一场战斗继续()
+    {
+        using var t = new 塔测试();
+        var d = t.放置敌人(2, 生命: 500, 攻击: 50);
+        t.点("上");
+        t.点("进攻");
+        t.玩家.护盾值 = 0;
+        t.玩家.生命值 = 10;
+        d.行动 = "攻击";
+        d.行动倒计时 = 0;
+        t.步进();
+        Assert.True(t.状态.游戏暂停);
+
+        复活(t);
+        t.步进(10, 塔测试.帧);
+
+        Assert.True(t.状态.战斗开始);
+        Assert.Equal("进攻敌人", t.当前视图());
+        Assert.True(d.行动倒计时 < 1f);
+    }
+
+    [Fact]
+    public void 重置爬塔_满状态一级回到第一层_药水继续生效()
+    {
+        using var t = new 塔测试();
+        var potion = new 力量药水();
+        t.玩家.药水状态字典[potion.名字!] = potion;
+        t.一秒();
+        t.玩家.当前等级 = 5;
+        t.玩家.生命值 = 3;
+        t.放置(2, new 空层());
+        t.点("上");
+
+        事件.单例.触发事件("重置爬塔");
+
+        Assert.Equal(1, t.玩家.当前等级);
+        Assert.Equal(t.玩家.最大生命, t.玩家.生命值);
+        Assert.Equal(1, t.爬塔.所在层数);
+        Assert.Equal("第1层　空", t.文本("层数"));
+        Assert.Single(t.药水条目());
+        Assert.True(t.玩家.药水状态字典.ContainsKey("力量药水"));
+    }
+
+    [Fact]
+    public void 关闭后退订全部事件_之后的写入不再碰到已销毁的屏幕()
+    {
+        using var t = new 塔测试();
+        事件.单例.触发事件("销毁");
+        t.步进();
+
+        t.玩家.生命值 = 50;
+        t.玩家.当前等级 = 3;
+        事件.单例.触发事件<int>("战斗结束", 1);
+
+        Assert.False(t.状态.游戏暂停);
+        Assert.Empty(t.异常());
+    }
+
+    // What the game-over screen's "复活" does on success.
+    private static void 复活(塔测试 t)
+    {
+        var p = t.玩家;
+        t.状态.复活次数 -= 1;
+        p.生命值 = p.最大生命;
+        p.能量值 = p.最大能量;
+        p.护盾值 = p.最大护盾;
+        p.自动 = false;
+        事件.单例.触发事件("自动按钮");
+        t.状态.游戏暂停 = false;
+        t.状态.战斗开始 = true;
+    }
+}
