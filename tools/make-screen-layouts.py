@@ -157,11 +157,14 @@ def start_scene():
     layers = [node(f"图层{i}", stretch()) for i in range(5)]
     fps = node("帧率", rect((0.5, 0), (0, 0), (1060, 60), pivot=(0.5, 0)),
                [text("", 30, "#FFFFFFAA", "LowerCenter"), {"type": "帧率"}])
+    # The rewarded-ads wrapper moves itself to the scene root on attach (to be kept across scenes);
+    # as the last child its move cannot make the canvas skip a sibling.
+    ads = {"name": "广告", "components": [{"type": "Ads"}]}
     return node("画布", stretch(), [
         {"type": "Canvas"},
         {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 1},
         {"type": "游戏初始化"},
-    ], [*layers, fps])
+    ], [*layers, fps, ads])
 
 
 def write(path, tree):

@@ -13,5 +13,6 @@ internal static class 单例重置
         加载.重置单例();
         管理对象池.重置单例();
         构建设置.重置();
+        Ads.ResetForTests();
     }
 }
