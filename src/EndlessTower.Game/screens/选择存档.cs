@@ -74,7 +74,8 @@ public sealed class 选择存档 : 面板
                 进入删档状态(false);
                 break;
             case "广告按钮":
-                // Plays a rewarded video that grants nothing; it needs the ad component of the start scene.
+                // A video for its own sake: nothing is granted, and a failed or skipped one does nothing.
+                Ads.PlayAd(static () => { });
                 break;
         }
     }

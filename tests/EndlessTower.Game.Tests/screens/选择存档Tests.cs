@@ -1,5 +1,6 @@
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
+using EndlessTower.Game.Tests.Services;
 using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests;
@@ -125,6 +126,29 @@ public sealed class 选择存档Tests
 
         Assert.Equal(100, player.行动力);
         Assert.Equal(GameStateTest.Today.ToString("yyMMdd"), player.行动力更新日期);
+    }
+
+    [Fact]
+    public void 广告按钮_播放一个奖励视频_看完也不给任何东西()
+    {
+        using 测试引擎 t = 开(out 选择存档 screen, (1, 12, 30));
+        FakeAdSdk sdk = new() { Ready = true };
+        Ads.SdkFactory = _ => sdk;
+        Ads.SettingsSource = _ => new AdSettings(AdsTest.AppId, AdsTest.AppKey, AdsTest.PlacementId);
+        Node adsNode = new("广告");
+        adsNode.AddComponent<Ads>();
+        t.Engine.Scene.AddRoot(adsNode);
+        t.步进();
+
+        Assert.True(t.Engine.Click("广告按钮"));
+        sdk.PlayThrough(FakeAdSdk.Info(AdsTest.PlacementId, 1), earned: true);
+        t.步进(3);
+
+        Assert.Equal(1, sdk.Shows);
+        Assert.True(Node.IsAlive(screen.Node));
+        Assert.Equal(-1, 资源.单例.存档数据!.当前存档索引);
+        Assert.Equal([null, typeof(玩家), null, null, null], 资源.单例.存档数据.存档数组.Select(p => p?.GetType()));
+        Assert.Equal("<等级纪录：12><层数纪录：30>", t.Engine.TextOf("存档1"));
     }
 
     [Fact]
