@@ -71,15 +71,15 @@ def backdrop():
 def slot_selection():
     slots = []
     for i in range(5):
+        # The delete mark tints the whole slot and covers its number badge with a bin, leaving the record readable.
         mark = node(f"删档蒙版{i}", stretch(), [
             {"type": "CanvasGroup", "alpha": 0, "blocksRaycasts": False, "interactable": False},
-            image("UI/图片/界面/面板", "#C0302ECC", raycast=False, nine=NINE)],
-            [node(f"删档图标{i}", rect((1, 0.5), (-40, 0), (96, 96)), [image("UI/图片/界面/删除", raycast=False)]),
-             node(f"删档提示{i}", rect((1, 0.5), (-150, 0), (260, 90), pivot=(1, 0.5)),
-                  [text("点按删除", 44, GOLD, "MiddleRight")])])
+            image("UI/图片/界面/面板", "#C0302E88", raycast=False, nine=NINE)],
+            [node(f"删档图标{i}", rect((0, 0.5), (30, 4), (150, 150)), [image("UI/图片/界面/圆", DANGER, raycast=False)],
+                  [node(f"删档图标图{i}", rect((0.5, 0.5), (0, 0), (96, 96)), [image("UI/图片/界面/删除", raycast=False)])])])
         badge = node(f"编号{i}", rect((0, 0.5), (30, 4), (150, 150)), [image("UI/图片/界面/圆", PANEL, raycast=False)],
                      [node(f"编号文字{i}", stretch(), [text(str(i + 1), 76, GOLD)])])
-        label = node(f"存档{i}", stretch(205, 16, 30, 8), [text("", 50, TEXT, "MiddleLeft")])
+        label = node(f"存档{i}", stretch(205, 16, 30, 8), [text("", 46, TEXT, "MiddleLeft")])
         slots.append(node(str(i), rect((0.5, 1), (0, -430 - i * 236), (920, 206)),
                           [image("UI/图片/界面/按钮", SLOT, nine=NINE), {"type": "Button"}],
                           [badge, label, mark]))
@@ -143,8 +143,10 @@ def slot_hub():
     climb = node("开始爬塔", rect((0.5, 0), (0, 360), (720, 230)),
                  [image("UI/图片/界面/按钮", CLIMB, nine=NINE), {"type": "Button"}], [
                      node("开始爬塔文字", rect((0.5, 1), (0, -22), (700, 110), pivot=(0.5, 1)), [text("开始爬塔", 84, TEXT)]),
-                     node("爬塔消耗", rect((0.5, 0), (-90, 26), (300, 70), pivot=(0.5, 0)), [text("消耗8 · 剩余", 38, "#5A3A10")]),
-                     node("剩余行动力", rect((0.5, 0), (120, 26), (200, 70), pivot=(0.5, 0)), [text("", 44, "#5A3A10", wrap=False)]),
+                     node("爬塔消耗", rect((0.5, 0), (40, 26), (340, 70), pivot=(1, 0)),
+                          [text("消耗8行动力  剩余", 38, "#5A3A10", "MiddleRight", wrap=False)]),
+                     node("剩余行动力", rect((0.5, 0), (56, 26), (240, 70), pivot=(0, 0)),
+                          [text("", 44, "#5A3A10", "MiddleLeft", wrap=False)]),
                  ])
     bottom = [button(name, rect((0.5, 0), (-390 + k * 260, 110), (240, 130)), label, color, font=44)
               for k, (name, label, color) in enumerate([

@@ -36,7 +36,8 @@ public static partial class 方法
     public static List<XmlElement> 读取XML(string 路径)
     {
         string 资源路径 = "XML/" + 路径;
-        TextAsset 文本 = GameEngine.Current.Assets.LoadRequired<TextAsset>(资源路径);
+        TextAsset 文本 = 加载.单例.资源<TextAsset>(资源路径)
+            ?? throw new AssetNotFoundException(资源路径, "text", []);
 
         var 文档 = new XmlDocument { XmlResolver = null };
         using (var 读取器 = XmlReader.Create(new StringReader(文本.Text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }))
