@@ -89,6 +89,26 @@ public sealed class 加载Tests
     }
 
     [Fact]
+    public void 缓存资源_逐个预加载_已缓存的跳过_之后取用不再问仓库()
+    {
+        using 测试引擎 t = new();
+        t.写空布局("UI/组件/甲");
+        t.写空布局("UI/组件/乙");
+        Assert.NotNull(加载.单例.资源<LayoutTemplate>("UI/组件/甲"));
+        int before = t.Engine.Assets.StoreReads;
+
+        加载.单例.缓存资源(["UI/组件/甲", "UI/组件/乙", "UI/组件/没有"]);
+        Assert.Equal(before + 1, t.Engine.Assets.StoreReads);
+        t.步进(10);
+        int afterPreload = t.Engine.Assets.StoreReads;
+
+        Assert.Equal(before + 2, afterPreload);
+        Assert.NotNull(加载.单例.资源<LayoutTemplate>("UI/组件/乙"));
+        Assert.Null(加载.单例.资源<LayoutTemplate>("UI/组件/没有"));
+        Assert.Equal(afterPreload, t.Engine.Assets.StoreReads);
+    }
+
+    [Fact]
     public void 同步实例_放在父级下并缓存模板()
     {
         using 测试引擎 t = new();
