@@ -18,15 +18,26 @@ internal static class Program
             return 1;
         }
 
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && DisplayCheck.DriversToPin(Environment.GetEnvironmentVariable) is string drivers)
+        {
+            SdlLibrary.SetHint("SDL_VIDEODRIVER", drivers);
+        }
+
         try
         {
             using var game = new TowerGame(options);
             game.Run();
             return game.ExitCode;
         }
+        catch (NoSuitableGraphicsDeviceException) when (!SdlLibrary.IsVideoInitialized())
+        {
+            Console.Error.WriteLine($"no display: cannot open {DisplayCheck.Describe(Environment.GetEnvironmentVariable)}; set DISPLAY or run under xvfb-run");
+            return 1;
+        }
         catch (NoSuitableGraphicsDeviceException e)
         {
-            Console.Error.WriteLine($"no usable OpenGL device: {e.Message}");
+            Console.Error.WriteLine($"no usable OpenGL device: {e.Message} (SDL: {SdlLibrary.LastError() ?? "no reason given"})");
             return 1;
         }
         catch (Exception e) when (IsMissingDisplay(e))

@@ -47,6 +47,8 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _fullScreen;
+    private long _allocatedAtLastAsk;
+    private int _framesAtLastAsk;
     private Point _windowedPosition;
 
     public TowerGame(HostOptions options)
@@ -276,6 +278,13 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
                     break;
                 case "text" when argument.Length > 0:
                     _control.Reply("text " + (engine.TextOf(argument) ?? "(none)"));
+                    break;
+                case "allocated":
+                    // Bytes this thread allocated since the last ask, with the frames drawn meanwhile.
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    _control.Reply(string.Create(CultureInfo.InvariantCulture, $"allocated {bytes - _allocatedAtLastAsk} {_framesDrawn - _framesAtLastAsk}"));
+                    _allocatedAtLastAsk = GC.GetAllocatedBytesForCurrentThread();
+                    _framesAtLastAsk = _framesDrawn;
                     break;
                 case "quit":
                     Exit();

@@ -55,14 +55,27 @@ public sealed class WindowTests
         Assert.True(after.DifferingPixels(before, status) > 0, $"the status text looks the same after the click; host output:\n{host.Log}");
         Assert.Equal("text 按了 <color=#FFD54A>1</color> 次", string.Join(' ', host.Ask("text " + DemoStartup.StatusName, "text")));
         Assert.Equal(0, after.DifferingPixels(before, title));
+
+        // Steady frames, with nothing changing on screen, allocate nothing on the game loop's thread.
+        host.Ask("allocated", "allocated");
+        Thread.Sleep(500);
+        string[] allocated = host.Ask("allocated", "allocated");
+        long bytes = long.Parse(allocated[1], System.Globalization.CultureInfo.InvariantCulture);
+        int frames = int.Parse(allocated[2], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(frames > 0, "no frame was drawn in half a second");
+        Assert.True(bytes < 1024, $"{bytes} bytes allocated over {frames} steady frames");
+
         Assert.DoesNotContain("[Error]", host.Log);
         Assert.DoesNotContain("Exception", host.Log);
     }
 
-    [Fact]
-    public async Task WithoutADisplayTheHostSaysSoAndExitsWithCode1()
+    [Theory]
+    [InlineData(false, "no display: set DISPLAY or run under xvfb-run")]
+    [InlineData(true, "no display: cannot open DISPLAY=:{0}; set DISPLAY or run under xvfb-run")]
+    public async Task WithoutAReachableDisplayTheHostSaysSoAndExitsWithCode1(bool deadDisplay, string expected)
     {
-        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } muxer && File.Exists(muxer) ? muxer : "dotnet")
+        int number = XvfbServer.FreeDisplayNumber();
+        var start = new System.Diagnostics.ProcessStartInfo(HostProcess.DotnetExecutable())
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "EndlessTower.dll") },
             RedirectStandardOutput = true,
@@ -72,13 +85,23 @@ public sealed class WindowTests
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment.Remove("SDL_VIDEODRIVER");
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        if (deadDisplay)
+        {
+            start.Environment["DISPLAY"] = $":{number}";
+        }
+
         using var process = System.Diagnostics.Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
-        string error = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(30_000), "the host kept running without a display");
+        string error = await process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            Assert.Fail("the host kept running without a reachable display");
+        }
 
         Assert.Equal(1, process.ExitCode);
-        Assert.Equal(DisplayCheck.NoDisplayMessage, error.Trim());
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, number), error.Trim());
         Assert.Equal("", (await output).Trim());
     }
 }

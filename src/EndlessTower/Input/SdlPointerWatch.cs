@@ -18,8 +18,6 @@ internal sealed unsafe class SdlPointerWatch : IDisposable
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
 
-    private static readonly string[] s_libraryNames = ["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     private readonly PointerSample[] _samples = new PointerSample[256];
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void> _deleteWatch;
     private GCHandle _self;
@@ -40,17 +38,9 @@ internal sealed unsafe class SdlPointerWatch : IDisposable
     /// <summary>Installs the watch, or returns null where SDL's functions cannot be found.</summary>
     public static SdlPointerWatch? TryInstall()
     {
-        foreach (string name in s_libraryNames)
-        {
-            if (NativeLibrary.TryLoad(name, typeof(SdlPointerWatch).Assembly, null, out nint library)
-                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out nint add)
-                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out nint delete))
-            {
-                return new SdlPointerWatch(add, delete);
-            }
-        }
-
-        return null;
+        return SdlLibrary.TryGetExport("SDL_AddEventWatch", out nint add) && SdlLibrary.TryGetExport("SDL_DelEventWatch", out nint delete)
+            ? new SdlPointerWatch(add, delete)
+            : null;
     }
 
     /// <summary>Moves every sample since the last call into the engine's queue, oldest first.</summary>

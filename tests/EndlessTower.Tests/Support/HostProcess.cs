@@ -119,7 +119,7 @@ internal sealed class HostProcess : IDisposable
         _replies.Dispose();
     }
 
-    private static string DotnetExecutable()
+    public static string DotnetExecutable()
     {
         // dotnet test tells its children where the muxer is; fall back to PATH.
         string? muxer = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

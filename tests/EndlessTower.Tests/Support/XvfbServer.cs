@@ -22,13 +22,8 @@ internal sealed class XvfbServer : IDisposable
     {
         string xvfb = ExternalTools.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth)");
         var failures = new List<string>();
-        for (int number = 90; number < 190 && failures.Count < 5; number++)
+        for (int number = FreeDisplayNumber(); failures.Count < 5; number = FreeDisplayNumber(number + 1))
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-
             var start = new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
@@ -55,6 +50,20 @@ internal sealed class XvfbServer : IDisposable
         }
 
         throw new InvalidOperationException("could not start Xvfb: " + string.Join("; ", failures));
+    }
+
+    /// <summary>A display number no X server uses now (for starting one, or for naming one that is not there).</summary>
+    public static int FreeDisplayNumber(int from = 90)
+    {
+        for (int number = from; number < from + 1000; number++)
+        {
+            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                return number;
+            }
+        }
+
+        throw new InvalidOperationException($"no free X display number from {from} on");
     }
 
     public void Dispose()
