@@ -15,7 +15,7 @@ public sealed class HostOptionsTests
     public void TestSwitchesAreRead()
     {
         Assert.True(HostOptions.TryParse(
-            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control"],
+            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control", "--demo"],
             out HostOptions options,
             out _));
         Assert.Equal("/tmp/a.png", options.ScreenshotPath);
@@ -23,6 +23,7 @@ public sealed class HostOptionsTests
         Assert.Equal("/tmp/d", options.DataFolder);
         Assert.Equal((720, 1280), (options.WindowWidth, options.WindowHeight));
         Assert.True(options.TestControl);
+        Assert.True(options.Demo);
     }
 
     [Theory]

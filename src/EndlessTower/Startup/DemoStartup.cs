@@ -1,4 +1,5 @@
 using EndlessTower.Engine;
+using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 
@@ -24,8 +25,10 @@ internal sealed class DemoStartup : IGameStartup
             ?? throw new InvalidOperationException($"{LayoutPath} has no text element named {StatusName}");
         Button button = root.FindChild(ButtonName)?.GetComponent<Button>()
             ?? throw new InvalidOperationException($"{LayoutPath} has no button element named {ButtonName}");
+        AudioSource? click = button.Node.GetComponent<AudioSource>();
         button.OnClick.AddListener(() =>
         {
+            click?.Play();
             _presses++;
             status.Value = $"按了 <color=#FFD54A>{_presses}</color> 次";
         });
