@@ -125,6 +125,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>Raised for every key drained from the input queue, in order.</summary>
     public event Action<Key>? KeyPressed;
 
+    /// <summary>
+    /// Raised once when the engine is disposed (the application is closing), before audio and the log shut
+    /// down; work that outlives frames (network requests, SDK threads) stops here. A handler that throws is logged
+    /// and the others still run.
+    /// </summary>
+    public event Action? Quitting;
+
     internal RoutineRunner Routines { get; }
 
     internal TimedCalls Timers { get; }
@@ -229,6 +236,19 @@ public sealed class GameEngine : IDisposable
         }
 
         _disposed = true;
+        // Each handler on its own: one that fails must not keep the others from stopping their work.
+        foreach (Delegate handler in Quitting?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "quitting");
+            }
+        }
+
         Audio.Dispose();
         Log.Dispose();
         if (ReferenceEquals(s_current, this))

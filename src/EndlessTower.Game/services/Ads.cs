@@ -31,6 +31,7 @@ public sealed class Ads : Component
     private IRewardedVideoSdk? _sdk;
     private string? _placementId;
     private EngineLog? _log;
+    private GameEngine? _engine;
 
     // What the desktop build talks to; tests put their own SDK and settings here.
     internal static Func<GameEngine, IRewardedVideoSdk> SdkFactory { get; set; } = DefaultSdk;
@@ -58,11 +59,7 @@ public sealed class Ads : Component
     // Also stops the SDK of an instance left over from an earlier engine, so its thread does not linger.
     internal static void ResetForTests()
     {
-        if (instance?._sdk is IDisposable sdk)
-        {
-            sdk.Dispose();
-        }
-
+        instance?.StopSdk();
         instance = null;
         canReward = false;
         lock (callbacks)
@@ -86,6 +83,8 @@ public sealed class Ads : Component
         Node.Persistent = true;
         instance = this;
         _log = Engine.Log;
+        _engine = Engine;
+        _engine.Quitting += StopSdk;
         InitializeAds();
     }
 
@@ -118,6 +117,13 @@ public sealed class Ads : Component
             instance = null;
         }
 
+        _engine?.Quitting -= StopSdk;
+        StopSdk();
+    }
+
+    // The SDK's thread and overlay end with the component, or with the application if that closes first.
+    private void StopSdk()
+    {
         if (_sdk is not null)
         {
             Unsubscribe(_sdk);

@@ -17,22 +17,31 @@ public static class Web请求
 
     private static readonly HttpClient s_客户端 = 创建客户端();
     private static readonly object s_关闭锁 = new();
+    private static readonly Action s_退出时取消 = 取消全部;
     private static CancellationTokenSource s_关闭 = new();
+    private static GameEngine? s_所属引擎;
+    private static int s_进行中;
     private static 协程宿主? 协程启动器;
 
-    static Web请求()
-    {
-        // The window closing ends the process; nothing should still be talking to a server then.
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) => 取消全部();
-    }
+    // Requests whose network work has not finished yet (cancelled ones included until they unwind).
+    internal static int 进行中请求数 => Volatile.Read(ref s_进行中);
 
     public static Component 获取协程启动器()
     {
-        if (协程启动器 is null || !Node.IsAlive(协程启动器.Node) || 协程启动器.Node.OwnerScene != GameEngine.Current.Scene)
+        GameEngine engine = GameEngine.Current;
+        if (!ReferenceEquals(s_所属引擎, engine))
+        {
+            // The application closing disposes its engine; nothing should still be talking to a server then.
+            s_所属引擎?.Quitting -= s_退出时取消;
+            engine.Quitting += s_退出时取消;
+            s_所属引擎 = engine;
+        }
+
+        if (协程启动器 is null || !Node.IsAlive(协程启动器.Node) || 协程启动器.Node.OwnerScene != engine.Scene)
         {
             // No rectangle and no canvas: the object is never drawn and never hit by the pointer.
             var 对象 = new Node(宿主名称);
-            GameEngine.Current.Scene.AddRoot(对象);
+            engine.Scene.AddRoot(对象);
             对象.Persistent = true;
             协程启动器 = 对象.AddComponent<协程宿主>();
         }
@@ -79,6 +88,7 @@ public static class Web请求
             return;
         }
 
+        Component 宿主 = 获取协程启动器();
         CancellationToken token;
         lock (s_关闭锁)
         {
@@ -86,7 +96,7 @@ public static class Web请求
         }
 
         Task<请求结果> task = 发送(method, uri, 提交数据, token);
-        获取协程启动器().StartRoutine(等待(task, 回调, 错误前缀));
+        宿主.StartRoutine(等待(task, 回调, 错误前缀));
     }
 
     private static IEnumerator 等待(Task<请求结果> task, Action<string>? 回调, string 错误前缀)
@@ -116,6 +126,7 @@ public static class Web请求
     // thread pool; only the finished result crosses back to the main thread.
     private static async Task<请求结果> 发送(HttpMethod method, Uri uri, string? 提交数据, CancellationToken token)
     {
+        Interlocked.Increment(ref s_进行中);
         try
         {
             using var request = new HttpRequestMessage(method, uri);
@@ -142,6 +153,10 @@ public static class Web请求
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
         {
             return new 请求结果(null, e.Message, false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref s_进行中);
         }
     }
 

@@ -192,4 +192,17 @@ public sealed class AdsTests : AdsTest
         Assert.Null(Ads.Instance);
         Assert.Equal(entries, Log.Entries.Count);
     }
+
+    [Fact]
+    public void Closing_the_application_stops_the_sdk()
+    {
+        AttachInStartScene();
+
+        Engine.Dispose();
+
+        Assert.True(Sdk.Disposed);
+        int entries = Log.Entries.Count;
+        Sdk.SendLoaded(PlacementId);
+        Assert.Equal(entries, Log.Entries.Count);
+    }
 }

@@ -5,7 +5,7 @@ namespace EndlessTower.Game.Tests.Services;
 
 // An SDK that does nothing by itself: the test decides when an ad is ready and which notifications a show
 // sends, and from which thread. It writes down every request the wrapper makes of it.
-internal sealed class FakeAdSdk : RewardedVideoSdkBase
+internal sealed class FakeAdSdk : RewardedVideoSdkBase, IDisposable
 {
     private volatile bool _ready;
     private int _shows;
@@ -17,6 +17,8 @@ internal sealed class FakeAdSdk : RewardedVideoSdkBase
     public string? ApplicationKeyGiven { get; private set; }
 
     public int Shows => Volatile.Read(ref _shows);
+
+    public bool Disposed { get; private set; }
 
     // Called on the main thread inside Show, after the ad stopped being ready.
     public Action<string>? OnShow { get; set; }
@@ -52,6 +54,8 @@ internal sealed class FakeAdSdk : RewardedVideoSdkBase
         _ready = false;
         OnShow?.Invoke(placementId);
     }
+
+    public void Dispose() => Disposed = true;
 
     public static AdCallbackInfo Info(string placementId, int show) =>
         new(placementId, "show-" + show, "fake", "src-1", 1.5, "CNY", 1);

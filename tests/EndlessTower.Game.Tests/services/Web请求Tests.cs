@@ -171,6 +171,20 @@ public sealed class Web请求Tests : IDisposable
         Assert.True(StepUntil(() => later is not null));
     }
 
+    [Fact]
+    public void Disposing_the_engine_cancels_the_network_work_of_requests_in_flight()
+    {
+        int before = Web请求.进行中请求数;
+        Web请求.发起Get请求(_server.Url("/slow"), _ => { });
+        Assert.True(StepUntil(() => _server.SlowArrived.Task.IsCompleted));
+        Assert.Equal(before + 1, Web请求.进行中请求数);
+
+        // The server never answers: only cancellation can end the request.
+        Engine.Dispose();
+
+        Assert.True(WaitFor(() => Web请求.进行中请求数 == before));
+    }
+
     public void Dispose()
     {
         _server.Dispose();
@@ -185,6 +199,22 @@ public sealed class Web请求Tests : IDisposable
         {
             Engine.Step(1f / 60f);
         }
+    }
+
+    private static bool WaitFor(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(15))
+            {
+                return false;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     // Frames keep ticking while the network works on other threads; bounded so a fault fails instead of hanging.
