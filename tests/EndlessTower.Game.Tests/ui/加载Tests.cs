@@ -99,7 +99,13 @@ public sealed class 加载Tests
 
         加载.单例.缓存资源(["UI/组件/甲", "UI/组件/乙", "UI/组件/没有"]);
         Assert.Equal(before + 1, t.Engine.Assets.StoreReads);
-        t.步进(10);
+
+        // Each load starts only after the one before it arrived, so the last path is cached some frames later.
+        for (int frame = 0; frame < 200 && !加载.单例.已缓存("UI/组件/没有"); frame++)
+        {
+            t.步进();
+        }
+
         int afterPreload = t.Engine.Assets.StoreReads;
 
         Assert.Equal(before + 2, afterPreload);
