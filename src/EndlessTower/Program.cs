@@ -28,7 +28,7 @@ internal static class Program
         {
             using var game = new TowerGame(options);
             game.Run();
-            return game.ExitCode;
+            return 0;
         }
         catch (NoSuitableGraphicsDeviceException) when (!SdlLibrary.IsVideoInitialized())
         {
@@ -40,18 +40,5 @@ internal static class Program
             Console.Error.WriteLine($"no usable OpenGL device: {e.Message} (SDL: {SdlLibrary.LastError() ?? "no reason given"})");
             return 1;
         }
-        catch (Exception e) when (IsMissingDisplay(e))
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 1;
-        }
-    }
-
-    // A DISPLAY that names no running server only shows up when SDL tries to open it.
-    private static bool IsMissingDisplay(Exception e)
-    {
-        string message = e.ToString();
-        return message.Contains("No available video device", StringComparison.OrdinalIgnoreCase)
-            || message.Contains("SDL_Init", StringComparison.Ordinal);
     }
 }

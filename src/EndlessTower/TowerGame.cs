@@ -72,8 +72,6 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    public int ExitCode { get; private set; }
-
     /// <summary>The one place that decides what the window shows first.</summary>
     private static IGameStartup CreateStartup() => new GameStartup();
 

@@ -1,9 +1,10 @@
 namespace EndlessTower.Tests.Support;
 
 /// <summary>
-/// A test that opens the real window on a private X server. Where the server or the tool that sends
-/// it mouse clicks is missing, the test is skipped with the reason shown, except under CI=true, where
-/// a missing tool must fail the run rather than hide it.
+/// A test that opens the real window on a private X server (or, where Xvfb is not installed, on the
+/// display DISPLAY names). Where neither exists, or the tool that sends mouse clicks is missing, the
+/// test is skipped with the reason shown, except under CI=true, where a missing tool must fail the run
+/// rather than hide it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
@@ -16,7 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
         }
 
         var missing = new List<string>();
-        if (ExternalTools.Find("Xvfb") is null)
+        if (ExternalTools.Find("Xvfb") is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             missing.Add("Xvfb (apt-get install xvfb xauth)");
         }
