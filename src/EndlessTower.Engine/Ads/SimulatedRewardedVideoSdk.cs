@@ -148,8 +148,9 @@ public sealed class SimulatedRewardedVideoSdk : RewardedVideoSdkBase, IDisposabl
 
     internal void OnVideoFinished(AdCallbackInfo info)
     {
-        _thread.Post(() => RaiseVideoEnded(info));
+        // The reward is granted as the video completes, so its notification comes before "ended".
         _thread.Post(() => RaiseRewardEarned(info));
+        _thread.Post(() => RaiseVideoEnded(info));
     }
 
     internal void OnClipClicked(AdCallbackInfo info) => _thread.Post(() => RaiseClicked(info));

@@ -79,7 +79,7 @@ public sealed class SimulatedRewardedVideoSdkTests : IDisposable
         Assert.Null(_sdk.Overlay);
         Assert.True(Engine.Click("GameButton"));
         Assert.True(WaitFor(() => _sdk.IsReady(Placement)));
-        Assert.Equal(["started", "ended", "reward", "closed", "loaded"], Names());
+        Assert.Equal(["started", "reward", "ended", "closed", "loaded"], Names());
         Assert.All(_notes, n => Assert.Equal(_sdk.NotificationThreadId, n.Thread));
         GC.KeepAlive(game);
     }
