@@ -4,7 +4,7 @@ namespace EndlessTower.Tests.Support;
 
 /// <summary>
 /// A private virtual X server for one test, so the window and the synthetic clicks never touch a real
-/// desktop. It takes the first display number that has neither a lock file nor a socket.
+/// desktop.
 /// </summary>
 internal sealed class XvfbServer : IDisposable
 {
@@ -21,35 +21,50 @@ internal sealed class XvfbServer : IDisposable
     public static XvfbServer Start(int width = 1280, int height = 1024)
     {
         string xvfb = ExternalTools.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth)");
-        var failures = new List<string>();
-        for (int number = FreeDisplayNumber(); failures.Count < 5; number = FreeDisplayNumber(number + 1))
+
+        // -displayfd lets the server pick a free display number itself, under its own lock, and write it
+        // to standard output once it accepts connections. Choosing a number here instead races with
+        // other test runs on the machine: two servers on one number, one of them dies, and a test ends
+        // up on the other run's display.
+        var start = new ProcessStartInfo(xvfb)
         {
-            var start = new ProcessStartInfo(xvfb)
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var process = new Process { StartInfo = start };
+        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var errors = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrWhiteSpace(e.Data))
             {
-                ArgumentList = { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process process = Process.Start(start)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                {
-                    return new XvfbServer(process, $":{number}");
-                }
-
-                Thread.Sleep(20);
+                number.TrySetResult(e.Data.Trim());
             }
-
-            failures.Add($":{number} {(process.HasExited ? $"exited with {process.ExitCode}" : "did not open its socket in 10 s")}");
-            Stop(process);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        process.Exited += (_, _) => number.TrySetResult("");
+        process.EnableRaisingEvents = true;
+        process.Start();
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        if (number.Task.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Task.Result, out int display))
+        {
+            return new XvfbServer(process, $":{display}");
         }
 
-        throw new InvalidOperationException("could not start Xvfb: " + string.Join("; ", failures));
+        Stop(process);
+        lock (errors)
+        {
+            throw new InvalidOperationException("could not start Xvfb (no display number within 10 s): " + errors);
+        }
     }
 
     /// <summary>A display number no X server uses now (for starting one, or for naming one that is not there).</summary>
