@@ -1,0 +1,52 @@
+using EndlessTower.Engine;
+using EndlessTower.Engine.Platform;
+
+namespace EndlessTower.Game.Tests.Save;
+
+// The child process of the crash test: loads the save folder as the game does at start-up, then saves again and
+// again, each time with one more ruby in slot 0, printing "ready" once loaded and the count after every save that returned.
+public static class SaveCrashChild
+{
+    public const string Command = "save-crash-child";
+    public const string ReadyLine = "ready";
+    public const int Seed = 20240527;
+    public static readonly DateTime Today = new(2024, 5, 27, 9, 30, 0);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || args[0] != Command)
+        {
+            Console.Error.WriteLine($"usage: {Command} FOLDER");
+            return 2;
+        }
+
+        using var engine = new GameEngine(new EngineOptions { DataFolder = args[1], ConfigFolder = Path.Combine(args[1], "config"), AssetRoot = args[1] });
+        存档.单例.读取存档();
+        if (资源.单例.存档数据!.当前存档索引 == -1)
+        {
+            资源.单例.存档数据 = BaseData();
+        }
+
+        玩家 player = 资源.单例.存档数据.存档数组[0]!;
+        Console.Out.WriteLine(ReadyLine);
+        Console.Out.Flush();
+        while (true)
+        {
+            player.红宝石++;
+            存档.单例.进行存档();
+            Console.Out.WriteLine(player.红宝石);
+            Console.Out.Flush();
+        }
+    }
+
+    // The save data every child starts from; the test builds it again to know what a save of n rubies holds.
+    public static 游戏存档数据 BaseData()
+    {
+        RandomSource.Seed(Seed);
+        Clock.Set(Today);
+        游戏存档数据 data = SaveGraphs.Tower(500);
+        data.当前存档索引 = 0;
+        data.存档数组[0]!.红宝石 = 0;
+        return data;
+    }
+}

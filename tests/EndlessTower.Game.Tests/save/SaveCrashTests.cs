@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using EndlessTower.Game.Save;
+
+namespace EndlessTower.Game.Tests.Save;
+
+// A child process saves in a loop and is killed at random moments; after every kill, the load must give the last
+// or the previous complete save, never less than what the child had already reported saved.
+public sealed class SaveCrashTests : SaveFolderTest
+{
+    private const int Kills = 50;
+
+    [Fact]
+    public void A_kill_at_any_moment_leaves_the_last_or_the_previous_save_loadable()
+    {
+        var random = new Random(4711);
+        int known = 0;
+        int mainDeletions = 0;
+
+        for (int kill = 0; kill < Kills; kill++)
+        {
+            // Now and then start from what a stop of the old write sequence between deleting and copying left: no
+            // main file, and a complete temporary file.
+            int savesToWait = random.Next(0, 3);
+            if (kill > 0 && random.Next(3) == 0 && File.Exists(MainFile) && TemporaryFileHolds(known))
+            {
+                File.Delete(MainFile);
+                mainDeletions++;
+                // The first save after such a stop is the one that must not lose the temporary file.
+                savesToWait = 0;
+            }
+
+            int reported = RunAndKill(savesToWait, extraMilliseconds: random.Next(0, 8));
+            known = Math.Max(known, reported);
+
+            资源.重置单例();
+            存档.重置单例();
+            存档.单例.读取存档();
+            游戏存档数据 loaded = 资源.单例.存档数据!;
+
+            if (loaded.当前存档索引 == -1)
+            {
+                Assert.True(known == 0, $"kill {kill}: the load started fresh although save {known} had completed");
+                continue;
+            }
+
+            int rubies = loaded.存档数组[0]!.红宝石;
+            Assert.True(rubies >= known, $"kill {kill}: loaded save {rubies}, but save {known} had completed");
+            游戏存档数据 expected = SaveCrashChild.BaseData();
+            expected.存档数组[0]!.红宝石 = rubies;
+            Assert.Equal(SaveSerializer.ToBytes(expected), SaveSerializer.ToBytes(loaded));
+            known = rubies;
+        }
+
+        Assert.True(known > Kills / 2, $"only {known} saves completed in {Kills} runs");
+        Assert.True(mainDeletions > 0);
+    }
+
+    private bool TemporaryFileHolds(int rubies)
+    {
+        try
+        {
+            using FileStream file = File.OpenRead(TemporaryFile);
+            return SaveSerializer.ReadSaveData(file).存档数组[0]!.红宝石 >= rubies;
+        }
+        catch (SaveFormatException)
+        {
+            return false;
+        }
+    }
+
+    // Starts the child, waits until it has loaded and reported the given number of saves (or exited), lets it run
+    // a little longer and kills it. Returns the highest save count it reported.
+    private int RunAndKill(int savesToWait, int extraMilliseconds)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(SaveCrashChild).Assembly.Location);
+        start.ArgumentList.Add(SaveCrashChild.Command);
+        start.ArgumentList.Add(Folder);
+
+        using Process child = Process.Start(start)!;
+        int reported = 0;
+        int seen = -1;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        while (seen < savesToWait)
+        {
+            string? line = child.StandardOutput.ReadLine();
+            if (line is null)
+            {
+                break;
+            }
+
+            seen++;
+            if (int.TryParse(line, out int value))
+            {
+                reported = Math.Max(reported, value);
+            }
+        }
+
+        Thread.Sleep(extraMilliseconds);
+        child.Kill();
+        child.WaitForExit();
+        // Whatever the child printed before it died counts as completed.
+        string? rest;
+        while ((rest = child.StandardOutput.ReadLine()) is not null)
+        {
+            if (int.TryParse(rest, out int value))
+            {
+                reported = Math.Max(reported, value);
+            }
+        }
+
+        return reported;
+    }
+}
