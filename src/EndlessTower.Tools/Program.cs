@@ -1,1 +1,3 @@
-Console.WriteLine("EndlessTower tools");
+using EndlessTower.Tools;
+
+return ToolCommands.Run(args, Console.Out, Console.Error);

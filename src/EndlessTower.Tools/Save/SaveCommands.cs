@@ -1,0 +1,120 @@
+using System.CommandLine;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using EndlessTower.Game;
+using EndlessTower.Game.Save;
+
+namespace EndlessTower.Tools.Save;
+
+// "save dump FILE", "save rewrite IN OUT" and "save check FILE". A file that cannot be used is one line on the
+// error output and exit code 1; "check" answers on the standard output, 0 when the game would load the file.
+internal static class SaveCommands
+{
+    public const int Failure = 1;
+
+    public static Command Create(TextWriter output, TextWriter error)
+    {
+        var dumpFile = new Argument<string>("FILE") { Description = "the save file to show" };
+        var dump = new Command("dump", "Print the object graph of a save file as JSON.") { dumpFile };
+        dump.SetAction(result => Dump(result.GetValue(dumpFile)!, output, error));
+
+        var rewriteInput = new Argument<string>("IN") { Description = "the save file to read" };
+        var rewriteOutput = new Argument<string>("OUT") { Description = "the file to write" };
+        var rewrite = new Command("rewrite", "Read a save file and write the same graph with the game's writer.") { rewriteInput, rewriteOutput };
+        rewrite.SetAction(result => Rewrite(result.GetValue(rewriteInput)!, result.GetValue(rewriteOutput)!, error));
+
+        var checkFile = new Argument<string>("FILE") { Description = "the save file to check" };
+        var check = new Command("check", "Say whether the game would load a save file, and why not.") { checkFile };
+        check.SetAction(result => Check(result.GetValue(checkFile)!, output, error));
+
+        return new Command("save", "Work on save files.") { dump, rewrite, check };
+    }
+
+    private static int Dump(string path, TextWriter output, TextWriter error)
+    {
+        if (!TryRead(path, error, out object? root))
+        {
+            return Failure;
+        }
+
+        var buffer = new MemoryStream();
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var writer = new Utf8JsonWriter(buffer, options))
+        {
+            SaveDump.Write(root, writer);
+        }
+
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        return 0;
+    }
+
+    private static int Rewrite(string input, string outputPath, TextWriter error)
+    {
+        if (!TryRead(input, error, out object? root))
+        {
+            return Failure;
+        }
+
+        try
+        {
+            File.WriteAllBytes(outputPath, SaveSerializer.ToBytes(root));
+            return 0;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot write {outputPath}: {exception.Message}");
+            return Failure;
+        }
+    }
+
+    private static int Check(string path, TextWriter output, TextWriter error)
+    {
+        if (!TryRead(path, error, out object? root))
+        {
+            return Failure;
+        }
+
+        if (root is not 游戏存档数据 data)
+        {
+            error.WriteLine($"{path} would not load: it holds an object of {root.GetType().Name}, not save data.");
+            return Failure;
+        }
+
+        int players = data.存档数组.Count(p => p is not null);
+        output.WriteLine($"{path} loads: {players} of {data.存档数组.Length} slots hold a player, current slot {data.当前存档索引}.");
+        return 0;
+    }
+
+    private static bool TryRead(string path, TextWriter error, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? root)
+    {
+        root = null;
+        if (Directory.Exists(path))
+        {
+            error.WriteLine($"{path} is a directory, not a save file.");
+            return false;
+        }
+
+        if (!File.Exists(path))
+        {
+            error.WriteLine($"{path} does not exist.");
+            return false;
+        }
+
+        try
+        {
+            using FileStream file = File.OpenRead(path);
+            root = SaveSerializer.Read(file);
+            return true;
+        }
+        catch (SaveFormatException exception)
+        {
+            error.WriteLine($"{path} is not a save file the game can load: {exception.Message}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot read {path}: {exception.Message}");
+        }
+
+        return false;
+    }
+}

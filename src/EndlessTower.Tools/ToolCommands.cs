@@ -1,0 +1,18 @@
+using System.CommandLine;
+using EndlessTower.Tools.Save;
+
+namespace EndlessTower.Tools;
+
+// The command line of the tool; the output writers are parameters so tests can run it in process.
+internal static class ToolCommands
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("Tools for the endless tower game.")
+        {
+            SaveCommands.Create(output, error),
+        };
+
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+}
