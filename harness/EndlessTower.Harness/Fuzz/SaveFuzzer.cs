@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using EndlessTower.Engine;
+using EndlessTower.Game;
+using EndlessTower.Game.Save;
+
+namespace EndlessTower.Harness.Fuzz;
+
+// Feeds damaged save files to the save reader. Every input must end in a load or the reader's own format
+// error (which makes the save manager fall back to the other file), within the time and allocation limits.
+// Now and then an input also goes through the save manager's whole load from a data folder, to see the
+// fallback itself happen.
+internal static class SaveFuzzer
+{
+    public static FuzzReport Run(FuzzOptions options)
+    {
+        IReadOnlyList<byte[]> seeds = FuzzSeeds.Build(options.Seed, options.RepositoryRoot);
+        var mutator = new SaveMutator(seeds, options.Seed);
+        var report = new FuzzReport { Seeds = seeds.Count };
+        string folder = Directory.CreateTempSubdirectory("fuzz-save-").FullName;
+        using var watchdog = new FuzzWatchdog(options.FailureFolder);
+        var total = Stopwatch.StartNew();
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = folder, ConfigFolder = Path.Combine(folder, "config"), AssetRoot = folder });
+            byte[] fallbackFile = seeds[^1];
+            游戏存档数据 fallbackData = SaveSerializer.ReadSaveData(new MemoryStream(fallbackFile));
+            byte[] fallbackBytes = SaveSerializer.ToBytes(fallbackData);
+
+            for (int i = 0; i < options.Inputs; i++)
+            {
+                byte[] input = mutator.Next(out Mutation kind);
+                report.ByKind[(int)kind]++;
+                watchdog.Begin(i, input);
+                (FuzzOutcome outcome, 游戏存档数据? loaded, string? reason) = ReadOnce(input, options, report);
+                watchdog.End();
+
+                if (outcome == FuzzOutcome.Failed)
+                {
+                    Fail(report, options, i, kind, reason!, input);
+                }
+                else if (outcome == FuzzOutcome.Loaded)
+                {
+                    report.Loaded++;
+                    report.LoadedByKind[(int)kind]++;
+                    if (!Writable(loaded!))
+                    {
+                        report.LoadedButNotWritable++;
+                    }
+                }
+                else
+                {
+                    report.Fallbacks++;
+                }
+
+                if (options.FileLoadEvery > 0 && i % options.FileLoadEvery == 0 && outcome != FuzzOutcome.Failed)
+                {
+                    string? problem = LoadThroughSaveManager(engine, input, outcome, fallbackFile, fallbackBytes);
+                    report.FileLoads++;
+                    if (problem is not null)
+                    {
+                        Fail(report, options, i, kind, problem, input);
+                    }
+                }
+
+                report.Inputs++;
+                if (i % 1000 == 0)
+                {
+                    options.Progress?.Invoke(i);
+                }
+            }
+        }
+        finally
+        {
+            资源.单例.存档数据 = null;
+            total.Stop();
+            report.Elapsed = total.Elapsed;
+            Directory.Delete(folder, recursive: true);
+        }
+
+        return report;
+    }
+
+    private static (FuzzOutcome Outcome, 游戏存档数据? Loaded, string? Reason) ReadOnce(byte[] input, FuzzOptions options, FuzzReport report)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        FuzzOutcome outcome;
+        游戏存档数据? loaded = null;
+        string? reason = null;
+        try
+        {
+            loaded = SaveSerializer.ReadSaveData(new MemoryStream(input, writable: false));
+            outcome = FuzzOutcome.Loaded;
+        }
+        catch (SaveFormatException)
+        {
+            outcome = FuzzOutcome.Fallback;
+        }
+        catch (Exception e)
+        {
+            outcome = FuzzOutcome.Failed;
+            reason = $"{e.GetType().Name}: {e.Message}";
+        }
+
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.SlowestMilliseconds = Math.Max(report.SlowestMilliseconds, elapsed.TotalMilliseconds);
+        report.LargestAllocation = Math.Max(report.LargestAllocation, allocated);
+        if (outcome != FuzzOutcome.Failed && elapsed > options.TimeLimit)
+        {
+            return (FuzzOutcome.Failed, null, $"took {elapsed.TotalMilliseconds:0} ms");
+        }
+
+        if (outcome != FuzzOutcome.Failed && allocated > options.AllocationLimit)
+        {
+            return (FuzzOutcome.Failed, null, $"allocated {allocated / (1024 * 1024)} MB");
+        }
+
+        return (outcome, loaded, reason);
+    }
+
+    // The damaged input as the main file, a good save as the temporary file: the save manager's load must give
+    // what the reader gave for the main file, or the temporary file's data after logging the fallback.
+    private static string? LoadThroughSaveManager(GameEngine engine, byte[] input, FuzzOutcome outcome, byte[] fallbackFile, byte[] fallbackBytes)
+    {
+        File.WriteAllBytes(存档.单例.正式存档路径, input);
+        File.WriteAllBytes(存档.单例.临时存档路径, fallbackFile);
+        资源.单例.存档数据 = null;
+        engine.Log.Clear();
+        try
+        {
+            存档.单例.读取存档();
+        }
+        catch (Exception e)
+        {
+            return $"the save manager's load threw {e.GetType().Name}: {e.Message}";
+        }
+
+        游戏存档数据? data = 资源.单例.存档数据;
+        bool fellBack = engine.Log.Entries.Any(entry => entry.Message == "正式存档读取失败");
+        if (data is null)
+        {
+            return "the save manager's load left no save data";
+        }
+
+        if (outcome == FuzzOutcome.Fallback)
+        {
+            if (!fellBack)
+            {
+                return "the reader refused the main file but the load did not log the fallback";
+            }
+
+            return SaveSerializer.ToBytes(data).AsSpan().SequenceEqual(fallbackBytes) ? null : "the fallback did not give the temporary file's data";
+        }
+
+        return fellBack ? "the reader accepted the main file but the load fell back" : null;
+    }
+
+    private static bool Writable(游戏存档数据 data)
+    {
+        try
+        {
+            SaveSerializer.ToBytes(data);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return false;
+        }
+    }
+
+    private static void Fail(FuzzReport report, FuzzOptions options, int index, Mutation kind, string reason, byte[] input)
+    {
+        report.Failures.Add(new FuzzFailure(index, kind, reason, input));
+        if (options.FailureFolder is not null)
+        {
+            Directory.CreateDirectory(options.FailureFolder);
+            File.WriteAllBytes(Path.Combine(options.FailureFolder, $"input-{index}-{kind}.bin"), input);
+        }
+    }
+}

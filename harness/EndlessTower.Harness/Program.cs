@@ -1,0 +1,143 @@
+using System.CommandLine;
+using System.Globalization;
+using EndlessTower.Harness.Fuzz;
+using EndlessTower.Harness.Kill;
+using EndlessTower.Harness.Storage;
+
+namespace EndlessTower.Harness;
+
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var root = new RootCommand("Reliability harnesses of the game: each runs bounded in time and exits non-zero on a failure.");
+        root.Subcommands.Add(KillCommand());
+        root.Subcommands.Add(KillChildCommand());
+        root.Subcommands.Add(FuzzCommand());
+        root.Subcommands.Add(StorageCommand());
+        return root.Parse(args).Invoke();
+    }
+
+    private static Command KillCommand()
+    {
+        var kills = new Option<int>("--kills") { Description = "How many times the saving child is killed.", DefaultValueFactory = _ => 200 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the kill moments.", DefaultValueFactory = _ => 1 };
+        var folder = new Option<string?>("--folder") { Description = "Where the data folder is made (default: the temporary folder)." };
+        kills.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--kills must be at least 1");
+            }
+        });
+        var command = new Command("kill-save", "A child process saves in a loop and is killed at random moments; every restart must load the last or the previous complete save.")
+        {
+            kills, seed, folder,
+        };
+        command.SetAction(parsed =>
+        {
+            int total = parsed.GetValue(kills);
+            KillReport report = KillDuringSave.Run(total, parsed.GetValue(seed), parsed.GetValue(folder), done =>
+            {
+                if (done % 20 == 0)
+                {
+                    Console.WriteLine($"  {done}/{total} kills");
+                }
+            });
+            Console.WriteLine($"kills: {report.Kills}");
+            Console.WriteLine($"saves completed by the children: {report.SavesCompleted} (mean {report.MeanSaveMilliseconds:0.00} ms per save)");
+            Console.WriteLine($"restarts that loaded the last reported save: {report.LoadedLastReported}");
+            Console.WriteLine($"restarts that loaded a save finished but not yet reported: {report.LoadedUnreported}");
+            Console.WriteLine($"restarts that fell back to the temporary file: {report.FellBackToTemporary}");
+            Console.WriteLine($"kills before the first save of a child: {report.KilledBeforeFirstSave}");
+            Console.WriteLine($"time: {report.Elapsed.TotalSeconds:0.0} s");
+            return Verdict(report.Passed, report.Failures);
+        });
+        return command;
+    }
+
+    private static Command KillChildCommand()
+    {
+        var folder = new Argument<string>("folder");
+        var command = new Command(SaveLoop.Command, "The saving child of kill-save (not for direct use).") { folder };
+        command.Hidden = true;
+        command.SetAction(parsed => SaveLoop.Run(parsed.GetValue(folder)!));
+        return command;
+    }
+
+    private static Command FuzzCommand()
+    {
+        var inputs = new Option<int>("--inputs") { Description = "How many damaged inputs to read.", DefaultValueFactory = _ => 100_000 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the mutations.", DefaultValueFactory = _ => 1 };
+        var failures = new Option<string?>("--failures") { Description = "Folder that receives failing inputs.", DefaultValueFactory = _ => "fuzz-failures" };
+        inputs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--inputs must be at least 1");
+            }
+        });
+        var command = new Command("fuzz-save", "Reads damaged save files (bit flips, truncations, spliced records, huge counts) made from valid ones.")
+        {
+            inputs, seed, failures,
+        };
+        command.SetAction(parsed =>
+        {
+            int total = parsed.GetValue(inputs);
+            FuzzReport report = SaveFuzzer.Run(new FuzzOptions
+            {
+                Inputs = total,
+                Seed = parsed.GetValue(seed),
+                FailureFolder = parsed.GetValue(failures),
+                RepositoryRoot = RepositoryRoot.Find(),
+                Progress = done =>
+                {
+                    if (done > 0 && done % 10_000 == 0)
+                    {
+                        Console.WriteLine($"  {done}/{total} inputs");
+                    }
+                },
+            });
+            Console.WriteLine($"inputs: {report.Inputs} from {report.Seeds} valid saves");
+            Console.WriteLine($"loaded: {report.Loaded}, refused with the format error (fallback): {report.Fallbacks}");
+            Console.WriteLine($"of the loaded, not writable again: {report.LoadedButNotWritable}");
+            Console.WriteLine($"whole loads through the save manager with the fallback checked: {report.FileLoads}");
+            for (int kind = 0; kind < SaveMutator.KindCount; kind++)
+            {
+                Console.WriteLine($"  {(Mutation)kind,-16} {report.ByKind[kind],7} inputs, {report.LoadedByKind[kind],6} loaded");
+            }
+
+            Console.WriteLine($"slowest input: {report.SlowestMilliseconds.ToString("0.00", CultureInfo.InvariantCulture)} ms (limit 1000 ms)");
+            Console.WriteLine($"largest allocation for one input: {report.LargestAllocation / 1024.0:0.0} KiB (limit 65536 KiB)");
+            Console.WriteLine($"time: {report.Elapsed.TotalSeconds:0.0} s ({report.Inputs / report.Elapsed.TotalSeconds:0} inputs/s)");
+            return Verdict(report.Passed, report.Failures.Take(20).Select(f => $"input {f.Index} ({f.Kind}): {f.Reason}").ToList());
+        });
+        return command;
+    }
+
+    private static Command StorageCommand()
+    {
+        var command = new Command("storage", "Damaged or unwritable stored settings, a read-only data folder, a full disk while saving.");
+        command.SetAction(_ =>
+        {
+            List<StorageResult> results = StorageFaults.Run(result =>
+                Console.WriteLine($"{result.Verdict,-7} {result.Case}: {result.Detail}"));
+            int failed = results.Count(r => r.Verdict == StorageVerdict.Failed);
+            int skipped = results.Count(r => r.Verdict == StorageVerdict.Skipped);
+            Console.WriteLine($"{results.Count} cases: {results.Count - failed - skipped} passed, {failed} failed, {skipped} skipped");
+            return failed == 0 ? 0 : 1;
+        });
+        return command;
+    }
+
+    private static int Verdict(bool passed, IReadOnlyList<string> failures)
+    {
+        foreach (string failure in failures)
+        {
+            Console.WriteLine($"FAILED {failure}");
+        }
+
+        Console.WriteLine(passed ? "PASSED" : "FAILED");
+        return passed ? 0 : 1;
+    }
+}

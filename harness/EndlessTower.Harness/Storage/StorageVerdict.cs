@@ -1,0 +1,8 @@
+namespace EndlessTower.Harness.Storage;
+
+internal enum StorageVerdict
+{
+    Passed,
+    Failed,
+    Skipped,
+}
