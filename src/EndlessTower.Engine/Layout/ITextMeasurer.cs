@@ -8,4 +8,10 @@ public interface ITextMeasurer
 
     /// <summary>Distance between baselines of consecutive lines at <paramref name="fontSize"/>.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// Changes whenever the metrics above would give other answers for the same arguments (the host's
+    /// measurer changes when the window's pixels per canvas unit change), so cached layouts are redone.
+    /// </summary>
+    int MetricsVersion => 0;
 }

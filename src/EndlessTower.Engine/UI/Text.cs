@@ -101,7 +101,7 @@ public sealed class Text : Graphic
     internal void EnsureLaidOut(float width, float height, ITextMeasurer measurer)
     {
         EnsureParsed();
-        var key = new LayoutKey(_plain, FontSize, width, height, Alignment, Wrap, measurer);
+        var key = new LayoutKey(_plain, FontSize, width, height, Alignment, Wrap, measurer, measurer.MetricsVersion);
         if (key == _layoutKey)
         {
             return;
@@ -143,11 +143,12 @@ public sealed class Text : Graphic
         }
     }
 
-    private readonly record struct LayoutKey(string? Plain, float FontSize, float Width, float Height, TextAlign Align, bool Wrap, ITextMeasurer? Measurer)
+    private readonly record struct LayoutKey(string? Plain, float FontSize, float Width, float Height, TextAlign Align, bool Wrap, ITextMeasurer? Measurer, int MetricsVersion)
     {
         public bool Equals(LayoutKey other) =>
             ReferenceEquals(Plain, other.Plain) && FontSize == other.FontSize && Width == other.Width && Height == other.Height
-            && Align == other.Align && Wrap == other.Wrap && ReferenceEquals(Measurer, other.Measurer);
+            && Align == other.Align && Wrap == other.Wrap && ReferenceEquals(Measurer, other.Measurer)
+            && MetricsVersion == other.MetricsVersion;
 
         public override int GetHashCode() => HashCode.Combine(FontSize, Width, Height);
     }

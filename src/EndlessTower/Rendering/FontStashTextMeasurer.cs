@@ -15,6 +15,8 @@ internal sealed class FontStashTextMeasurer : ITextMeasurer
     private readonly StringBuilder _scratch = new();
 
     private readonly Func<float> _pixelsPerUnit;
+    private float _lastScale = float.NaN;
+    private int _metricsVersion;
 
     public FontStashTextMeasurer(FontSystem fonts, Func<float> pixelsPerUnit)
     {
@@ -43,6 +45,21 @@ internal sealed class FontStashTextMeasurer : ITextMeasurer
 
         float scale = PixelsPerUnitNow();
         return _fonts.GetFont(FontSizes.Quantize(fontSize * scale)).LineHeight / scale;
+    }
+
+    public int MetricsVersion
+    {
+        get
+        {
+            float scale = PixelsPerUnitNow();
+            if (scale != _lastScale)
+            {
+                _lastScale = scale;
+                _metricsVersion++;
+            }
+
+            return _metricsVersion;
+        }
     }
 
     private float PixelsPerUnitNow()
