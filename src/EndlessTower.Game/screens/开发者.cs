@@ -1,0 +1,18 @@
+using EndlessTower.Engine.Platform;
+
+namespace EndlessTower.Game;
+
+// Two ways to reach the players' group: rating and joining both open its invitation link.
+public sealed class 开发者 : 面板
+{
+    public override void 按钮点击(string 按钮名称)
+    {
+        音效.单例.播放音效("音乐/按钮音效1");
+        base.按钮点击(按钮名称);
+        if (按钮名称 is "评价" or "入群")
+        {
+            // The browser helper opens only http and https addresses and logs anything it refuses.
+            Browser.Open(构建设置.当前.入群链接, Engine.Log);
+        }
+    }
+}

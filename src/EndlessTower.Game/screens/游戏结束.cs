@@ -1,0 +1,81 @@
+using EndlessTower.Engine.Scene;
+
+namespace EndlessTower.Game;
+
+// Shown when the player's life runs out. The tower stays paused until the player revives (one per guard
+// floor, for a video), restarts the climb for a run's action points, or goes back to the slot hub.
+public sealed class 游戏结束 : 面板
+{
+    internal const int 爬塔消耗 = 8;
+
+    protected override void OnStart()
+    {
+        获取组件("无法复活").SetActive(zy.复活次数 <= 0);
+    }
+
+    // No button sound here: the screen is about the fall, not the click.
+    public override void 按钮点击(string 按钮名称)
+    {
+        switch (按钮名称)
+        {
+            case "复活":
+                if (zy.复活次数 >= 1)
+                {
+                    Ads.PlayAd(复活);
+                }
+
+                break;
+            case "重开":
+                重开();
+                break;
+            case "设置":
+                zy.换图(2);
+                break;
+            case "返回":
+                zy.换图(1, 返回存档);
+                break;
+        }
+    }
+
+    private void 复活()
+    {
+        玩家 player = wj!;
+        zy.复活次数 -= 1;
+        player.生命值 = player.最大生命;
+        player.能量值 = player.最大能量;
+        player.护盾值 = player.最大护盾;
+
+        // A revived player takes the controls back: the automatic climb is what let it die.
+        player.自动 = false;
+        事件.单例.触发事件("自动按钮");
+        zy.游戏暂停 = false;
+        zy.战斗开始 = true;
+        销毁();
+    }
+
+    private void 重开()
+    {
+        玩家 player = wj!;
+        if (player.行动力 < 爬塔消耗)
+        {
+            // Opened on layer 0 under this screen; see 行动力窗口 for how it stays reachable.
+            zy.换图(4);
+            return;
+        }
+
+        爬塔记录.更新(player);
+        player.行动力 = player.行动力 - 爬塔消耗;
+        事件.单例.触发事件("重置爬塔");
+        销毁();
+        zy.游戏暂停 = false;
+    }
+
+    // Runs once the slot hub has started loading; the hub resets the player and saves after this.
+    private void 返回存档()
+    {
+        爬塔记录.更新(wj!);
+        事件.单例.触发事件("销毁");
+        销毁();
+        zy.游戏暂停 = false;
+    }
+}

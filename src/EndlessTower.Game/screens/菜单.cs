@@ -1,0 +1,70 @@
+using EndlessTower.Engine.Scene;
+
+namespace EndlessTower.Game;
+
+// The pause menu of a run: continue, restart the climb for a run's action points, settings, or leave the
+// run for the slot hub after a second confirmation.
+public sealed class 菜单 : 面板
+{
+    internal const int 爬塔消耗 = 8;
+
+    protected override void OnStart()
+    {
+        zy.游戏暂停 = true;
+    }
+
+    public override void 按钮点击(string 按钮名称)
+    {
+        音效.单例.播放音效("音乐/按钮音效1");
+        switch (按钮名称)
+        {
+            case "继续":
+            case "关闭":
+                zy.游戏暂停 = false;
+                销毁();
+                break;
+            case "返回":
+                获取组件("再次确认").SetActive(true);
+                break;
+            case "取消":
+                获取组件("再次确认").SetActive(false);
+                break;
+            case "确定":
+                zy.换图(1, 离开);
+                break;
+            case "重开":
+                重开();
+                break;
+            case "设置":
+                zy.换图(2);
+                break;
+        }
+    }
+
+    private void 重开()
+    {
+        玩家 player = wj!;
+        if (player.行动力 < 爬塔消耗)
+        {
+            // Opened on layer 0 under the menu; see 行动力窗口 for how it stays reachable.
+            zy.换图(4);
+            return;
+        }
+
+        爬塔记录.更新(player);
+        player.行动力 = player.行动力 - 爬塔消耗;
+        事件.单例.触发事件("重置爬塔");
+        销毁();
+        zy.游戏暂停 = false;
+    }
+
+    // Runs once the slot hub has started loading; the hub resets the player and saves after this. The
+    // pause set on opening is cleared here too, so no way out of the menu leaves it behind.
+    private void 离开()
+    {
+        爬塔记录.更新(wj!);
+        事件.单例.触发事件("销毁");
+        销毁();
+        zy.游戏暂停 = false;
+    }
+}

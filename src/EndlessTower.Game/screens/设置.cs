@@ -1,0 +1,47 @@
+using System.Globalization;
+using EndlessTower.Engine.UI;
+
+namespace EndlessTower.Game;
+
+// Steps the music and effect volumes by tenths. The audio manager clamps and stores them, so they outlive
+// the run and the save slots.
+public sealed class 设置 : 面板
+{
+    protected override void OnStart()
+    {
+        更新文本();
+    }
+
+    public override void 更新文本()
+    {
+        获取组件<Text>("音乐")!.Value = (音效.单例.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        获取组件<Text>("音效")!.Value = (音效.单例.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+    }
+
+    public override void 按钮点击(string 按钮名称)
+    {
+        // At the volume before the change, so the press sounds as loud as the player set it.
+        音效.单例.播放音效("音乐/按钮音效1");
+        base.按钮点击(按钮名称);
+        音效 audio = 音效.单例;
+        switch (按钮名称)
+        {
+            case "音乐1":
+                audio.音乐音量 += 1;
+                break;
+            case "音乐2":
+                audio.音乐音量 -= 1;
+                break;
+            case "音效1":
+                audio.音效音量 += 1;
+                break;
+            case "音效2":
+                audio.音效音量 -= 1;
+                break;
+            default:
+                return;
+        }
+
+        更新文本();
+    }
+}

@@ -1,0 +1,59 @@
+namespace EndlessTower.Game;
+
+// Shown when the player reaches for sausage, cake or milk with none left: one video gives ten of the
+// missing item. The three layouts share this class; the screen number it was opened as says which item.
+public sealed class 道具不足 : 面板, I参数面板
+{
+    internal const int 奖励数量 = 10;
+
+    public int 类型;
+
+    // The screen switch calls this right after attaching, before the start hook.
+    public void 参数(int v)
+    {
+        zy.游戏暂停 = true;
+        类型 = v;
+    }
+
+    public override void 按钮点击(string 按钮名称)
+    {
+        音效.单例.播放音效("音乐/按钮音效1");
+        switch (按钮名称)
+        {
+            case "关闭":
+                关闭();
+                break;
+            case "广告":
+                Ads.PlayAd(补给);
+                break;
+        }
+    }
+
+    private void 补给()
+    {
+        // Through the setters, so the tower's counters follow at once.
+        玩家 player = wj!;
+        switch (类型)
+        {
+            case 8:
+                player.牛奶 += 奖励数量;
+                break;
+            case 7:
+                player.蛋糕 += 奖励数量;
+                break;
+            case 6:
+                player.烤肠 += 奖励数量;
+                break;
+            default:
+                return;
+        }
+
+        关闭();
+    }
+
+    private void 关闭()
+    {
+        zy.游戏暂停 = false;
+        销毁();
+    }
+}
