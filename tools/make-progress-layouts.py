@@ -124,26 +124,30 @@ def overlay(name, box_node, extra=()):
 # ---------------------------------------------------------------------------------------------- rank-up
 
 RANK_ITEMS = ["烤肠", "蛋糕", "牛奶", "红宝石", "蓝宝石", "绿宝石"]
-RANK_FONT = 50
-# Line height of the game font (Noto Sans CJK: ascent 1.16 + descent 0.288 of the size).
-RANK_LINE = RANK_FONT * 1.448
+RANK_FONT = 54
+# Line height of the game font in the window, measured: 0.972 of the font size.
+RANK_LINE = RANK_FONT * 0.972
+RANK_PAD = 28
 
 
 def rank_up():
-    card_h = 7 * RANK_LINE + 60
+    card_h = round(7 * RANK_LINE + 2 * RANK_PAD + 10)
     icons = []
     for k, item in enumerate(RANK_ITEMS):
-        # Line 0 is the heading; item k is on line k + 1, measured from the card's top padding.
-        y = -30 - (k + 1.5) * RANK_LINE
-        icons.append(node(item + "图标", rect((0, 1), (70, y), (74, 74)), [image("UI/图片/" + item, raycast=False)]))
-    card = node("资源卡", rect((0.5, 1), (0, -330), (820, card_h), pivot=(0.5, 1)),
+        # Line 0 is the heading; item k is on line k + 1.
+        y = -RANK_PAD - (k + 1.5) * RANK_LINE
+        icons.append(node(item + "图标", rect((0, 1), (72, round(y)), (64, 64), pivot=(0.5, 0.5)), [image("UI/图片/" + item, raycast=False)]))
+    card_top = 330
+    card = node("资源卡", rect((0.5, 1), (0, -card_top), (760, card_h), pivot=(0.5, 1)),
                 [image("UI/图片/界面/面板", CARD, raycast=False, nine=NINE)],
-                [*icons, node("资源", stretch(130, 30, 30, 30), [text("", RANK_FONT, INK, "UpperLeft", rich=True)])])
+                [*icons, node("资源", stretch(130, RANK_PAD, 30, RANK_PAD), [text("", RANK_FONT, INK, "UpperLeft", rich=True)])])
     level = node("等级", rect((0.5, 1), (0, -160), (820, 150), pivot=(0.5, 1)), [text("", 54, TEXT)])
-    remind = node("提醒", rect((0.5, 0), (0, 250), (820, 80), pivot=(0.5, 0)), [text("", 46, WARN)])
-    go = button("升阶按钮", rect((0.5, 0), (0, 70), (520, 150), pivot=(0.5, 0)), "升阶", CLIMB, font=64,
+    remind_top = card_top + card_h + 20
+    remind = node("提醒", rect((0.5, 1), (0, -remind_top), (820, 80), pivot=(0.5, 1)), [text("", 46, WARN)])
+    go_top = remind_top + 100
+    go = button("升阶按钮", rect((0.5, 1), (0, -go_top), (520, 150), pivot=(0.5, 1)), "升阶", CLIMB, font=64,
                 disabled=DISABLED)
-    inner = box("升阶框", rect((0.5, 0.5), (0, 20), (940, 480 + card_h + 20)),
+    inner = box("升阶框", rect((0.5, 0.5), (0, 20), (900, go_top + 150 + 60)),
                 [title("升阶"), level, card, remind, go, close_x(rect((1, 1), (-20, -20), (110, 110)))])
     return overlay("升阶", inner)
 
@@ -176,8 +180,10 @@ def soul_section(name, heading, names, top):
     head = node(name + "标题", rect((0, 1), (30, -10), (600, 70), pivot=(0, 1)), [text(heading, 46, GOLD, "MiddleLeft")])
     columns = [node(name + "列" + label, rect((0, 1), (x, -10), (w, 70), pivot=(0, 1)), [text(label, 34, PALE)])
                for label, x, w in [("等级", 450, 110), ("升级消耗", 574, 210)]]
-    return node(name, rect((0.5, 1), (0, top), (1020, h), pivot=(0.5, 1)),
-                [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], [head, *columns, *rows]), h
+    # The screen reaches the rows as children 0.. of the container, so the container holds nothing else.
+    rows_node = node(name, stretch(), [], rows)
+    return node(name + "区", rect((0.5, 1), (0, top), (1020, h), pivot=(0.5, 1)),
+                [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], [head, *columns, rows_node]), h
 
 
 def soul_upgrade():
@@ -195,7 +201,7 @@ def soul_upgrade():
         title("获得元魂"),
         node("剩余元魂标签", rect((0.5, 1), (-120, -200), (360, 100), pivot=(0.5, 1)), [text("当前元魂", 50, PALE)]),
         soul_icon("剩余元魂图标", rect((0.5, 1), (90, -208), (84, 84), pivot=(0.5, 1)), font=50),
-        node("剩余元魂", rect((0.5, 1), (250, -200), (260, 100), pivot=(0.5, 1)), [text("", 56, TEXT, "MiddleLeft", wrap=False)]),
+        node("剩余元魂", rect((0.5, 1), (146, -200), (300, 100), pivot=(0, 1)), [text("", 56, TEXT, "MiddleLeft", wrap=False)]),
         node("元魂广告说明", rect((0.5, 1), (0, -320), (760, 80), pivot=(0.5, 1)), [text("看一段视频，获得10000元魂", 44, GOLD)]),
         button("元魂广告", rect((0.5, 0), (0, 60), (520, 150), pivot=(0.5, 0)), "看视频", GREEN, font=60),
         close_x(rect((1, 1), (-20, -20), (110, 110))),
@@ -222,11 +228,11 @@ EXPLAIN = [
 
 def soul_explain():
     lines = "\n".join(f"<color=#FFE9A8>{name}</color>：{what}" for name, what in EXPLAIN)
-    body = node("说明", rect((0.5, 1), (0, -170), (860, 1080), pivot=(0.5, 1)), [text(lines, 42, TEXT, "UpperLeft", rich=True)])
-    note = node("元魂提示", rect((0.5, 0), (0, 220), (860, 110), pivot=(0.5, 0)),
+    body = node("说明", rect((0.5, 1), (0, -170), (860, 800), pivot=(0.5, 1)), [text(lines, 46, TEXT, "UpperLeft", rich=True)])
+    note = node("元魂提示", rect((0.5, 0), (0, 210), (860, 90), pivot=(0.5, 0)),
                 [text("元魂在存档界面的“属性升级”中使用，可随时退还", 38, PALE)])
     ok = button("知道了", rect((0.5, 0), (0, 60), (420, 130), pivot=(0.5, 0)), "知道了", GREEN, font=54)
-    inner = box("属性说明框", rect((0.5, 0.5), (0, 0), (960, 1560)),
+    inner = box("属性说明框", rect((0.5, 0.5), (0, 0), (960, 1320)),
                 [title("属性说明"), body, note, ok, close_x(rect((1, 1), (-20, -20), (110, 110)))])
     return overlay("属性说明", inner)
 
@@ -237,7 +243,7 @@ def action_points():
     # The cover is the button's sibling, drawn over it: a press on it must not reach the button.
     spot = rect((0.5, 0), (0, 60), (560, 150), pivot=(0.5, 0))
     refill = button("恢复行动力", spot, "看视频 恢复满", GREEN, font=54)
-    cover = node("蒙版", spot, [image("UI/图片/界面/按钮", "#4A4F60F4", nine=NINE)],
+    cover = node("蒙版", spot, [image("UI/图片/界面/按钮", "#4A4F60", nine=NINE)],
                  [node("蒙版文字", stretch(10, 16, 10, 8), [text("行动力已满", 52, "#C8CCD8")])], active=False)
     inner = box("恢复行动力框", rect((0.5, 0), (0, 100), (940, AP_STRIP - 140), pivot=(0.5, 0)), [
         title("行动力", y=-30),
