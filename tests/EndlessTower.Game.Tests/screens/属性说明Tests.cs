@@ -1,0 +1,49 @@
+using EndlessTower.Engine.UI;
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests;
+
+[Collection(GameStateCollection.Name)]
+public sealed class 属性说明Tests
+{
+    public static TheoryData<string> 按钮 => new() { "关闭", "知道了" };
+
+    [Theory]
+    [MemberData(nameof(按钮))]
+    public void 打开时塔停下_任何按钮都关闭并让塔继续(string button)
+    {
+        using var t = new 画面测试(有塔: true);
+        Assert.True(t.塔.点("属性说明"));
+        t.引擎.步进(3);
+        属性说明 screen = Assert.Single(t.打开的<属性说明>());
+        Assert.True(t.状态.游戏暂停);
+        float countdown = t.塔.塔.倒计时;
+
+        // Paused: the tower's one-second countdown does not move.
+        t.引擎.步进(30);
+        Assert.Equal(countdown, t.塔.塔.倒计时);
+
+        Assert.True(t.按(screen, button));
+        t.引擎.步进();
+
+        Assert.True(画面测试.已关闭(screen));
+        Assert.False(t.状态.游戏暂停);
+        t.引擎.步进(2);
+        Assert.NotEqual(countdown, t.塔.塔.倒计时);
+    }
+
+    [Fact]
+    public void 布局里每个按钮都关闭它()
+    {
+        using var t = new 画面测试(有塔: true);
+        属性说明 screen = t.打开<属性说明>(11);
+
+        // Whatever buttons the page carries, none of them may leave the tower paused.
+        foreach (Button button in screen.Node.GetComponentsInChildren<Button>())
+        {
+            t.状态.游戏暂停 = true;
+            button.OnClick.Invoke();
+            Assert.False(t.状态.游戏暂停);
+        }
+    }
+}
