@@ -1,0 +1,51 @@
+using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests;
+
+[Collection(GameStateCollection.Name)]
+public sealed class 开发者Tests : IDisposable
+{
+    private readonly List<string> _opened = new();
+
+    public 开发者Tests()
+    {
+        Browser.Launcher = info => _opened.Add(info.ArgumentList.Count > 0 ? info.ArgumentList[^1] : info.Arguments);
+    }
+
+    public void Dispose() => Browser.ResetLauncher();
+
+    [Theory]
+    [InlineData("评价")]
+    [InlineData("入群")]
+    public void 评价和入群都打开玩家群链接_画面留着(string button)
+    {
+        using var t = new 画面测试();
+        开发者 screen = t.打开<开发者>(3);
+
+        Assert.True(t.按(screen, button));
+
+        Assert.Equal(new[] { 构建设置.当前.入群链接 }, _opened);
+        Assert.StartsWith("https://", _opened[0]);
+        Assert.False(画面测试.已关闭(screen));
+        Assert.Same(Game.UI.单例.图层[2], screen.Node.Parent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void 关闭关掉画面_暂停标志不动(bool paused)
+    {
+        using var t = new 画面测试();
+        t.状态.游戏暂停 = paused;
+        开发者 screen = t.打开<开发者>(3);
+
+        t.按(screen, "评价");
+        Assert.True(t.按(screen, "关闭"));
+        t.引擎.步进();
+
+        Assert.True(画面测试.已关闭(screen));
+        Assert.Equal(paused, t.状态.游戏暂停);
+        Assert.Empty(t.打开的<开发者>());
+    }
+}

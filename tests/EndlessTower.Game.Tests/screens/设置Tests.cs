@@ -1,0 +1,96 @@
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests;
+
+[Collection(GameStateCollection.Name)]
+public sealed class 设置Tests
+{
+    private static 画面测试 开(out 设置 screen, int 音乐 = 10, int 音效音量 = 10, bool 暂停 = false)
+    {
+        var t = new 画面测试();
+        音效.单例.音乐音量 = 音乐;
+        音效.单例.音效音量 = 音效音量;
+        t.状态.游戏暂停 = 暂停;
+        screen = t.打开<设置>(2);
+        return t;
+    }
+
+    [Theory]
+    [InlineData(10, 0, "100%", "0%")]
+    [InlineData(7, 3, "70%", "30%")]
+    [InlineData(1, 9, "10%", "90%")]
+    public void 打开_按十分之一写出两个音量(int music, int effects, string musicText, string effectsText)
+    {
+        using var t = 开(out 设置 screen, music, effects);
+
+        Assert.Equal(musicText, t.文本(screen, "音乐"));
+        Assert.Equal(effectsText, t.文本(screen, "音效"));
+        Assert.Same(Game.UI.单例.图层[2], screen.Node.Parent);
+    }
+
+    [Theory]
+    [InlineData("音乐1", 5, 5, 6, 5, "60%", "50%")]
+    [InlineData("音乐2", 5, 5, 4, 5, "40%", "50%")]
+    [InlineData("音效1", 5, 5, 5, 6, "50%", "60%")]
+    [InlineData("音效2", 5, 5, 5, 4, "50%", "40%")]
+    [InlineData("音乐1", 10, 0, 10, 0, "100%", "0%")]
+    [InlineData("音乐2", 0, 10, 0, 10, "0%", "100%")]
+    [InlineData("音效1", 0, 10, 0, 10, "0%", "100%")]
+    [InlineData("音效2", 10, 0, 10, 0, "100%", "0%")]
+    public void 每按一下移动十分之一_到头不动_存进设置(string button, int music, int effects, int newMusic, int newEffects, string musicText, string effectsText)
+    {
+        using var t = 开(out 设置 screen, music, effects);
+
+        Assert.True(t.按(screen, button));
+
+        Assert.Equal((newMusic, newEffects), (音效.单例.音乐音量, 音效.单例.音效音量));
+        Assert.Equal((musicText, effectsText), (t.文本(screen, "音乐"), t.文本(screen, "音效")));
+        Assert.Equal((newMusic, newEffects), (t.引擎.Engine.Settings.GetInt("音乐"), t.引擎.Engine.Settings.GetInt("音效")));
+    }
+
+    [Fact]
+    public void 从0按三下音乐加_是30百分比()
+    {
+        using var t = 开(out 设置 screen, 0, 4);
+
+        for (int i = 0; i < 3; i++)
+        {
+            t.按(screen, "音乐1");
+        }
+
+        Assert.Equal("30%", t.文本(screen, "音乐"));
+    }
+
+    [Fact]
+    public void 每按一下放一次按钮音效()
+    {
+        using var t = 开(out 设置 screen, 5, 3);
+        int channels = 音效.单例.音效通道数;
+
+        t.按(screen, "音效1");
+        t.按(screen, "音乐2");
+
+        Assert.Equal(channels + 2, 音效.单例.音效通道数);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void 所有按钮都不碰暂停标志_关闭关掉设置(bool paused)
+    {
+        using var t = 开(out 设置 screen, 暂停: paused);
+
+        foreach (string button in new[] { "音乐1", "音乐2", "音效1", "音效2" })
+        {
+            t.按(screen, button);
+            Assert.Equal(paused, t.状态.游戏暂停);
+        }
+
+        Assert.True(t.按(screen, "关闭"));
+        t.引擎.步进();
+
+        Assert.True(画面测试.已关闭(screen));
+        Assert.Equal(paused, t.状态.游戏暂停);
+        Assert.Equal(0, t.存档次数);
+    }
+}
