@@ -23,13 +23,7 @@ internal static class Program
         var kills = new Option<int>("--kills") { Description = "How many times the saving child is killed.", DefaultValueFactory = _ => 200 };
         var seed = new Option<int>("--seed") { Description = "Seed of the kill moments.", DefaultValueFactory = _ => 1 };
         var folder = new Option<string?>("--folder") { Description = "Where the data folder is made (default: the temporary folder)." };
-        kills.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError("--kills must be at least 1");
-            }
-        });
+        AtLeastOne(kills);
         var command = new Command("kill-save", "A child process saves in a loop and is killed at random moments; every restart must load the last or the previous complete save.")
         {
             kills, seed, folder,
@@ -70,13 +64,7 @@ internal static class Program
         var inputs = new Option<int>("--inputs") { Description = "How many damaged inputs to read.", DefaultValueFactory = _ => 100_000 };
         var seed = new Option<int>("--seed") { Description = "Seed of the mutations.", DefaultValueFactory = _ => 1 };
         var failures = new Option<string?>("--failures") { Description = "Folder that receives failing inputs.", DefaultValueFactory = _ => "fuzz-failures" };
-        inputs.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError("--inputs must be at least 1");
-            }
-        });
+        AtLeastOne(inputs);
         var command = new Command("fuzz-save", "Reads damaged save files (bit flips, truncations, spliced records, huge counts) made from valid ones.")
         {
             inputs, seed, failures,
@@ -128,6 +116,24 @@ internal static class Program
             return failed == 0 ? 0 : 1;
         });
         return command;
+    }
+
+    // A value that does not even convert is reported by the parser already.
+    private static void AtLeastOne(Option<int> option)
+    {
+        option.Validators.Add(result =>
+        {
+            try
+            {
+                if (result.GetValueOrDefault<int>() < 1)
+                {
+                    result.AddError($"{option.Name} must be at least 1");
+                }
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        });
     }
 
     private static int Verdict(bool passed, IReadOnlyList<string> failures)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using EndlessTower.Tools.Save;
+using EndlessTower.Tools.Simulation;
 
 namespace EndlessTower.Tools;
 
@@ -11,6 +12,7 @@ internal static class ToolCommands
         var root = new RootCommand("Tools for the endless tower game.")
         {
             SaveCommands.Create(output, error),
+            SimulateCommand.Create(output, error),
         };
 
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });

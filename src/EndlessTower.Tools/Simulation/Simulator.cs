@@ -1,0 +1,389 @@
+using System.Diagnostics;
+using EndlessTower.Engine;
+using EndlessTower.Engine.Assets;
+using EndlessTower.Engine.Audio;
+using EndlessTower.Engine.Platform;
+using EndlessTower.Engine.Scene;
+using EndlessTower.Game;
+
+namespace EndlessTower.Tools.Simulation;
+
+// Plays whole runs in auto mode through the game itself: the real start scene, slot selection, slot hub, tower
+// screen and game-over screen on the headless runner, at the game's own frame time of 1/60 s and as fast as the
+// machine allows. The game's auto mode fights, eats and climbs; this class only presses what a player would
+// press around it (SimulatorPolicy says what and when). Everything runs in a scratch data folder: a given save
+// file is copied there and never written.
+public sealed class Simulator
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    // The clock the game reads (daily action points) starts here and moves with game time, so a long simulation
+    // crosses midnights as a player would, and the same seed gives the same days.
+    public static readonly DateTime ClockStart = new(2024, 5, 27, 9, 0, 0);
+
+    private const int BootFrameLimit = 2000;
+    private const int ScreenFrameLimit = 600;
+
+    private static readonly string[] s_layouts =
+    [
+        "UI/面板/选择存档", "UI/面板/进入存档", "UI/面板/无尽之塔", "UI/面板/游戏结束", "UI/面板/菜单", "UI/面板/升阶",
+        "UI/面板/恢复行动力面板", "UI/组件/奖励", "UI/组件/药水状态",
+    ];
+
+    private readonly SimulationOptions _options;
+    private readonly List<string> _errors = [];
+    private readonly List<RunReport> _runs = [];
+    private GameEngine _engine = null!;
+    private RunTracker _tracker = null!;
+    private 无尽之塔? _tower;
+    private long _frames;
+    private int _videosForActionPoints;
+    private long _runStarted;
+    private double _gameSeconds;
+    private string _start = "";
+
+    public Simulator(SimulationOptions options)
+    {
+        _options = options;
+    }
+
+    // Called after every finished run, with the runs so far; the command shows progress with it.
+    public Action<RunReport>? RunFinished { get; init; }
+
+    // Called now and then with the game time of the run under way.
+    public Action<double>? Tick { get; init; }
+
+    public SimulationReport Run()
+    {
+        string scratch = ScratchFolder();
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            return RunIn(scratch, wall);
+        }
+        finally
+        {
+            _tracker?.Dispose();
+            _engine?.Dispose();
+            Ads.ResetForTests();
+            普通单例<资源>.重置单例();
+            普通单例<事件>.重置单例();
+            普通单例<存档>.重置单例();
+            Clock.Reset();
+            RandomSource.Reseed();
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    // The game syncs its saves and settings to the disk; on a RAM file system that costs nothing, and the
+    // simulation's scratch files are thrown away anyway.
+    private static string ScratchFolder()
+    {
+        const string memory = "/dev/shm";
+        if (Directory.Exists(memory))
+        {
+            try
+            {
+                return Directory.CreateDirectory(Path.Combine(memory, $"endless-tower-sim-{Environment.ProcessId}-{Guid.NewGuid():N}")).FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Fall back to the temporary folder.
+            }
+        }
+
+        return Directory.CreateTempSubdirectory("endless-tower-sim-").FullName;
+    }
+
+    private SimulationReport RunIn(string scratch, Stopwatch wall)
+    {
+        string data = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName;
+        string config = Directory.CreateDirectory(Path.Combine(scratch, "config")).FullName;
+        if (_options.SlotFile is { } file)
+        {
+            File.Copy(file, Path.Combine(data, "正式存档.bin"));
+        }
+
+        Boot(data, config);
+        int slot = ChooseSlot();
+        _start = _options.SlotFile is null ? "fresh player" : $"{Path.GetFileName(_options.SlotFile)} slot {slot}";
+
+        // Everything random from here on comes from the seed: the boot's own draws (if any) do not count.
+        RandomSource.Seed(_options.Seed);
+        _frames = 0;
+        _gameSeconds = 0;
+        wall.Restart();
+
+        Find<选择存档>(0)!.按钮点击(slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        进入存档 hub = WaitFor<进入存档>(0, "the slot hub");
+        玩家 player = 资源.单例.玩家;
+        int actionPointsAtStart = player.行动力;
+        _tracker = new RunTracker(() => 资源.单例.玩家, () => _tower?.敌人);
+        string stopped = PlayRuns(hub);
+
+        wall.Stop();
+        return new SimulationReport
+        {
+            Seed = _options.Seed,
+            Start = _start,
+            Runs = _runs.ToArray(),
+            Total = SimulationTotals.Of(_runs),
+            ActionPointsAtStart = actionPointsAtStart,
+            ActionPointsLeft = 资源.单例.玩家.行动力,
+            Stopped = stopped,
+            VideosForActionPoints = _videosForActionPoints,
+            Frames = _frames,
+            GameSeconds = _gameSeconds,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            SpeedUp = wall.Elapsed.TotalSeconds > 0 ? _gameSeconds / wall.Elapsed.TotalSeconds : 0,
+            Errors = _errors.ToArray(),
+        };
+    }
+
+    private void Boot(string data, string config)
+    {
+        Clock.Set(() => ClockStart + TimeSpan.FromSeconds(_gameSeconds));
+        RandomSource.Seed(_options.Seed);
+        Ads.ResetForTests();
+        Ads.SdkFactory = _ => new WatchedAdSdk();
+        _engine = new GameEngine(new EngineOptions
+        {
+            AssetRoot = _options.AssetRoot,
+            DataFolder = data,
+            ConfigFolder = config,
+            AudioBackend = new SilentAudioBackend(),
+        });
+        _engine.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error && _errors.Count < 100)
+            {
+                _errors.Add(entry.Message);
+            }
+        };
+
+        游戏启动.开始(_engine);
+
+        // Every screen the simulation visits is loaded now, so later screen switches place their layouts within
+        // the frame, never after a file read whose speed would shift the frames.
+        foreach (string path in s_layouts)
+        {
+            加载.单例.资源<LayoutTemplate>(path);
+        }
+
+        WaitFor<选择存档>(0, "the slot selection");
+        if (_options.SlotFile is not null && _engine.Log.Entries.Any(e => e.Message == "临时存档读取失败"))
+        {
+            throw new SimulationException($"{_options.SlotFile} is not a save file the game can read");
+        }
+    }
+
+    private int ChooseSlot()
+    {
+        游戏存档数据 data = 资源.单例.存档数据!;
+        if (_options.Slot is int chosen)
+        {
+            return chosen;
+        }
+
+        if (data.当前存档索引 is >= 0 and < 游戏存档数据.存档数量)
+        {
+            return data.当前存档索引;
+        }
+
+        int filled = Array.FindIndex(data.存档数组, p => p is not null);
+        return filled < 0 ? 0 : filled;
+    }
+
+    private string PlayRuns(进入存档 hub)
+    {
+        while (true)
+        {
+            if (SimulatorPolicy.RefillAtHub(_options.RefillActionPoints, _runs.Count, _options.Runs, 资源.单例.玩家.行动力))
+            {
+                RefillActionPoints(hub);
+            }
+
+            string? stop = SimulatorPolicy.StopAtHub(_runs.Count, _options.Runs, 资源.单例.玩家.行动力);
+            if (stop is not null)
+            {
+                return stop;
+            }
+
+            hub.按钮点击("开始爬塔");
+            _runStarted = Stopwatch.GetTimestamp();
+            _tower = WaitFor<无尽之塔>(0, "the tower screen");
+            _tracker.Begin();
+            RunEnd end = PlayInTower();
+            if (end == RunEnd.TimeLimit)
+            {
+                return SimulatorPolicy.StoppedAtTimeLimit;
+            }
+
+            if (_options.MaxGameSeconds > 0 && _gameSeconds >= _options.MaxGameSeconds)
+            {
+                return SimulatorPolicy.StoppedAtGameTime;
+            }
+
+            hub = WaitFor<进入存档>(0, "the slot hub");
+        }
+    }
+
+    // The action-point screen over the hub: one video fills them up, then the screen is closed.
+    private void RefillActionPoints(进入存档 hub)
+    {
+        hub.按钮点击("行动力");
+        恢复行动力 refill = WaitFor<恢复行动力>(0, "the action-point screen");
+        refill.按钮点击("恢复行动力");
+        WaitWhile(() => 资源.单例.玩家.行动力 < 资源.单例.玩家.行动力上限, "the action-point refill");
+        refill.按钮点击("关闭");
+        Step();
+        _videosForActionPoints++;
+    }
+
+    // One tower screen's life: runs end at each game over; a restart begins the next run on the same screen.
+    private RunEnd PlayInTower()
+    {
+        无尽之塔 tower = _tower!;
+        int pausedFrames = 0;
+        while (true)
+        {
+            Step();
+            _tracker.GameSeconds += FrameSeconds;
+            资源 state = 资源.单例;
+            玩家 player = state.玩家;
+            if (!state.游戏暂停)
+            {
+                pausedFrames = 0;
+                if (tower.Started)
+                {
+                    foreach (string button in SimulatorPolicy.ButtonsInTower(player))
+                    {
+                        tower.按钮点击(button);
+                    }
+                }
+
+                if (_tracker.GameSeconds >= _options.MaxRunSeconds || (_options.MaxGameSeconds > 0 && _gameSeconds >= _options.MaxGameSeconds))
+                {
+                    Finish(RunEnd.TimeLimit);
+                    return RunEnd.TimeLimit;
+                }
+
+                if ((_frames & 0x3FFF) == 0)
+                {
+                    Tick?.Invoke(_tracker.GameSeconds);
+                }
+
+                continue;
+            }
+
+            if (++pausedFrames > ScreenFrameLimit)
+            {
+                throw new SimulationException($"the tower has been paused for {ScreenFrameLimit} frames without a game-over screen to answer");
+            }
+
+            游戏结束? gameOver = Find<游戏结束>(1);
+            if (gameOver is null || !gameOver.Started)
+            {
+                continue;
+            }
+
+            bool moreRuns = _runs.Count + 1 < _options.Runs && (_options.MaxGameSeconds <= 0 || _gameSeconds < _options.MaxGameSeconds);
+            string choice = SimulatorPolicy.GameOverChoice(state.复活次数, player.行动力, moreRuns);
+            if (choice == SimulatorPolicy.Revive)
+            {
+                _tracker.Revives++;
+                gameOver.按钮点击(choice);
+
+                // The video's reward arrives in the ad wrapper's next tick; until then the screen stays.
+                WaitWhile(() => 资源.单例.游戏暂停, "the revive");
+                continue;
+            }
+
+            RunEnd end = choice == SimulatorPolicy.Restart ? RunEnd.Restart : RunEnd.BackToHub;
+            Finish(end);
+            gameOver.按钮点击(choice);
+            if (end == RunEnd.BackToHub)
+            {
+                return end;
+            }
+
+            _tracker.Begin();
+        }
+    }
+
+    private void Finish(RunEnd end)
+    {
+        RunReport report = _tracker.End(_runs.Count + 1, end, Stopwatch.GetElapsedTime(_runStarted).TotalSeconds);
+        _runStarted = Stopwatch.GetTimestamp();
+        _runs.Add(report);
+        RunFinished?.Invoke(report);
+    }
+
+    private void Step()
+    {
+        _engine.Step(FrameSeconds);
+        _frames++;
+        _gameSeconds = _frames * (double)FrameSeconds;
+    }
+
+    private T WaitFor<T>(int layer, string what)
+        where T : 面板
+    {
+        for (int frame = 0; frame < BootFrameLimit; frame++)
+        {
+            if (Find<T>(layer) is { Started: true } panel)
+            {
+                return panel;
+            }
+
+            // Only the boot reads files in the background; waiting for them costs no game time that matters.
+            if (_engine.Assets.PendingCount > 0)
+            {
+                Thread.Sleep(1);
+            }
+
+            Step();
+        }
+
+        throw new SimulationException($"{what} did not appear within {BootFrameLimit} frames" + (_errors.Count > 0 ? ": " + _errors[^1] : ""));
+    }
+
+    private void WaitWhile(Func<bool> condition, string what)
+    {
+        for (int frame = 0; frame < ScreenFrameLimit; frame++)
+        {
+            if (!condition())
+            {
+                return;
+            }
+
+            Step();
+            _tracker.GameSeconds += FrameSeconds;
+        }
+
+        throw new SimulationException($"{what} did not happen within {ScreenFrameLimit} frames");
+    }
+
+    // The screens of one layer of the UI manager are its children; their panel sits on the root of each.
+    private static T? Find<T>(int layer)
+        where T : 面板
+    {
+        Node[] layers = UI.单例.图层;
+        if (layer >= layers.Length)
+        {
+            return null;
+        }
+
+        IReadOnlyList<Node> screens = layers[layer].Children;
+        for (int i = screens.Count - 1; i >= 0; i--)
+        {
+            Node screen = screens[i];
+            if (!screen.IsDestroyed && screen.GetComponent<T>() is { } panel)
+            {
+                return panel;
+            }
+        }
+
+        return null;
+    }
+}
