@@ -15,8 +15,6 @@ internal sealed class NrbfOutput
         _buffer = new byte[Math.Max(16, initialCapacity)];
     }
 
-    public int Length => _length;
-
     public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, _length);
 
     public void CopyTo(Stream stream) => stream.Write(_buffer, 0, _length);

@@ -4,19 +4,16 @@ namespace EndlessTower.Game.Save;
 // checked against that slot; objects that refer back to the record reuse it.
 internal sealed class ReadLayout
 {
-    public ReadLayout(IRecordBinding binding, Slot[] slots, BinaryType[] types, PrimitiveType[] primitives)
+    public ReadLayout(IRecordBinding binding, Slot[] slots, PrimitiveType[] primitives)
     {
         Binding = binding;
         Slots = slots;
-        Types = types;
         Primitives = primitives;
     }
 
     public IRecordBinding Binding { get; }
 
     public Slot[] Slots { get; }
-
-    public BinaryType[] Types { get; }
 
     public PrimitiveType[] Primitives { get; }
 }

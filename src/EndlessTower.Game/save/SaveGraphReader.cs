@@ -335,7 +335,7 @@ internal sealed class SaveGraphReader
             CheckLibrary(_input.ReadInt32());
         }
 
-        return new ReadLayout(binding, slots, types, primitives);
+        return new ReadLayout(binding, slots, primitives);
     }
 
     private PrimitiveType ReadAdditionalInfo(BinaryType type)

@@ -43,8 +43,6 @@ internal sealed class SaveSchema
         }
     }
 
-    public IEnumerable<ClassDescriptor> Classes => _byName.Values;
-
     public ClassDescriptor DescriptorOf(object value) =>
         _byType.TryGetValue(value.GetType(), out ClassDescriptor? descriptor)
             ? descriptor

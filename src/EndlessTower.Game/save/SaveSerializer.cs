@@ -10,7 +10,9 @@ internal static class SaveSerializer
 
     public static void Write(Stream stream, object root, SaveSchema schema)
     {
-        stream.Write(ToBytes(root, schema));
+        var output = new NrbfOutput(64 * 1024);
+        SaveGraphWriter.Write(output, root, schema);
+        output.CopyTo(stream);
     }
 
     public static byte[] ToBytes(object root) => ToBytes(root, GameSaveSchema.Instance);
