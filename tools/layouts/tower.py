@@ -291,7 +291,7 @@ def fight_view():
 # ---------------------------------------------------------------- commands (bottom)
 
 def food_button(name, x, with_dot):
-    w, h, y = 320, 128, 1592
+    w, h, y = 320, 128, 1588
     kids = [
         box(name + "图标", 14, 14, 100, 100, [image(picture="UI/图片/" + name, raycast=False)]),
         label(122, 10, 120, 44, name, 30, MUTED, "MiddleLeft"),
@@ -311,13 +311,13 @@ def commands():
         *food_button("烤肠", 30, False),
         *food_button("蛋糕", 380, True),
         *food_button("牛奶", 730, True),
-        push_button("下", 30, 1736, 200, 96, "下楼", BUTTON, 40),
-        push_button("上", 250, 1736, 200, 96, "上楼", BUTTON_HOT, 40),
-        push_button("自动按钮关闭", 480, 1736, 280, 96, "自动：关", BUTTON, 38),
-        push_button("自动按钮开启", 480, 1736, 280, 96, "自动：开", BUTTON_HOT, 38, active=False),
-        push_button("跳过NPC关闭", 780, 1736, 270, 96, "跳过商人：关", BUTTON, 32, active=False),
-        push_button("跳过NPC开启", 780, 1736, 270, 96, "跳过商人：开", BUTTON_HOT, 32, active=False),
-        text_box("快捷键说明", 20, 1846, 1040, 60,
+        push_button("下", 30, 1728, 200, 88, "下楼", BUTTON, 40),
+        push_button("上", 250, 1728, 200, 88, "上楼", BUTTON_HOT, 40),
+        push_button("自动按钮关闭", 480, 1728, 280, 88, "自动：关", BUTTON, 38),
+        push_button("自动按钮开启", 480, 1728, 280, 88, "自动：开", BUTTON_HOT, 38, active=False),
+        push_button("跳过NPC关闭", 780, 1728, 270, 88, "跳过商人：关", BUTTON, 32, active=False),
+        push_button("跳过NPC开启", 780, 1728, 270, 88, "跳过商人：开", BUTTON_HOT, 32, active=False),
+        text_box("快捷键说明", 20, 1824, 1040, 44,
                  "按键  A攻击 D防御 E进攻 R撤退 1烤肠 2蛋糕 3牛奶 W上 S下 Q自动 N跳过商人 Esc菜单",
                  26, MUTED),
     ]
