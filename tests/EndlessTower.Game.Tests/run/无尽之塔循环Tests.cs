@@ -252,6 +252,42 @@ public sealed class 无尽之塔循环Tests
         Assert.Empty(t.异常());
     }
 
+    // The drain tick writes life and energy and so refreshes their texts on every second frame,
+    // and the action countdown is rewritten on every frame of a fight: when what they show is what
+    // they already showed, such a frame must not allocate.
+    [Fact]
+    public void 战斗中文本没有变化的一帧不分配内存()
+    {
+        using var t = new 塔测试(p => p.属性加成["生命恢复"] = 1000);
+        foreach (var kind in new[] { "力量药水", "破盾药水", "防御药水", "狂暴药水" })
+        {
+            var potion = 方法.创建类<药水>(kind);
+            t.玩家.药水状态字典[kind] = potion;
+            t.塔.创建药水状态对象(potion);
+        }
+
+        t.放置敌人(2, 生命: 1_000_000, 攻击: 1, 破盾: 1);
+        t.点("上");
+        t.点("进攻");
+        t.步进(120);
+        Assert.True(t.状态.战斗开始);
+
+        for (int i = 0; i < 10; i++)
+        {
+            t.塔.毫秒倒计时 = 0;
+            t.塔.帧更新(0f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            t.塔.毫秒倒计时 = 0;
+            t.塔.帧更新(0f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // What the game-over screen's "复活" does on success.
     private static void 复活(塔测试 t)
     {
