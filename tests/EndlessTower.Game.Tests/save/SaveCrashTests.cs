@@ -7,7 +7,8 @@ namespace EndlessTower.Game.Tests.Save;
 // or the previous complete save, never less than what the child had already reported saved.
 public sealed class SaveCrashTests : SaveFolderTest
 {
-    private const int Kills = 50;
+    // SAVE_CRASH_KILLS=5000 dotnet test --filter SaveCrashTests runs the same test as a longer soak.
+    private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("SAVE_CRASH_KILLS"), out int kills) && kills > 50 ? kills : 50;
 
     [Fact]
     public void A_kill_at_any_moment_leaves_the_last_or_the_previous_save_loadable()
