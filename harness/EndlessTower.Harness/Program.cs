@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using EndlessTower.Harness.Day;
 using EndlessTower.Harness.Fuzz;
 using EndlessTower.Harness.Kill;
 using EndlessTower.Harness.Storage;
@@ -15,6 +16,7 @@ internal static class Program
         root.Subcommands.Add(KillChildCommand());
         root.Subcommands.Add(FuzzCommand());
         root.Subcommands.Add(StorageCommand());
+        root.Subcommands.Add(DayCommand());
         return root.Parse(args).Invoke();
     }
 
@@ -117,6 +119,36 @@ internal static class Program
         });
         return command;
     }
+
+    private static Command DayCommand()
+    {
+        var seconds = new Option<int>("--seconds") { Description = "Game time to play.", DefaultValueFactory = _ => 86_400 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1 };
+        AtLeastOne(seconds);
+        var command = new Command("day", "A day of auto-mode play headless: no exception, no engine error, memory flat.") { seconds, seed };
+        command.SetAction(parsed =>
+        {
+            int total = parsed.GetValue(seconds);
+            double nextReport = 3600;
+            DayReport report = SimulatedDay.Run(total, parsed.GetValue(seed), played =>
+            {
+                if (played >= nextReport)
+                {
+                    Console.WriteLine($"  {played / 3600:0} h of {total / 3600.0:0.#} h played");
+                    nextReport += 3600;
+                }
+            });
+            Console.WriteLine($"game time: {report.GameSeconds:0} s in {report.WallSeconds:0.0} s ({report.GameSeconds / Math.Max(report.WallSeconds, 1e-9):0}x real time)");
+            Console.WriteLine($"runs: {report.Runs}, videos for action points: {report.VideosForActionPoints}, highest floor: {report.HighestFloor}");
+            Console.WriteLine($"after the first game hour: working set {Mib(report.WorkingSetAtStart)}, peak working set {Mib(report.PeakWorkingSetAtStart)}, managed heap {Mib(report.HeapAtStart)}");
+            Console.WriteLine($"at the end:                working set {Mib(report.WorkingSetAtEnd)}, peak working set {Mib(report.PeakWorkingSetAtEnd)}, managed heap {Mib(report.HeapAtEnd)}");
+            Console.WriteLine($"largest managed heap seen (before collection): {Mib(report.LargestHeapSeen)}");
+            return Verdict(report.Passed, report.Failures);
+        });
+        return command;
+    }
+
+    private static string Mib(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MiB";
 
     // A value that does not even convert is reported by the parser already.
     private static void AtLeastOne(Option<int> option)

@@ -127,7 +127,7 @@ internal static class SimulateCommand
                             task.Increment(1);
                             task.Description = $"run {run.Run}: floor {run.FloorsReached}";
                         },
-                        Tick = seconds => task.Description = $"run {task.Value + 1:0}: {FormatTime(seconds)} played",
+                        Tick = (seconds, _) => task.Description = $"run {task.Value + 1:0}: {FormatTime(seconds)} played",
                     };
                     return simulator.Run();
                 });

@@ -50,8 +50,8 @@ public sealed class Simulator
     // Called after every finished run, with the runs so far; the command shows progress with it.
     public Action<RunReport>? RunFinished { get; init; }
 
-    // Called now and then with the game time of the run under way.
-    public Action<double>? Tick { get; init; }
+    // Called about every 270 s of game time with the game time of the run under way and of the whole simulation.
+    public Action<double, double>? Tick { get; init; }
 
     public SimulationReport Run()
     {
@@ -270,7 +270,7 @@ public sealed class Simulator
 
                 if ((_frames & 0x3FFF) == 0)
                 {
-                    Tick?.Invoke(_tracker.GameSeconds);
+                    Tick?.Invoke(_tracker.GameSeconds, _gameSeconds);
                 }
 
                 continue;

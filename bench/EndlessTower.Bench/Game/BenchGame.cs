@@ -1,0 +1,103 @@
+using EndlessTower.Engine;
+using EndlessTower.Engine.Audio;
+using EndlessTower.Engine.Platform;
+using EndlessTower.Game;
+
+namespace EndlessTower.Bench.Game;
+
+// A headless engine over the repository's assets with the game started as the desktop host starts it, and the
+// helpers the game benchmarks share. Every game singleton is dropped before a new engine comes up.
+internal static class BenchGame
+{
+    public static string AssetRoot { get; } = FindAssets();
+
+    public static GameEngine Start(string folder)
+    {
+        Reset();
+        Clock.Set(new DateTime(2024, 5, 27, 9, 0, 0));
+        RandomSource.Seed(1);
+        Directory.CreateDirectory(folder);
+        var engine = new GameEngine(new EngineOptions
+        {
+            AssetRoot = AssetRoot,
+            DataFolder = Path.Combine(folder, "data"),
+            ConfigFolder = Path.Combine(folder, "config"),
+            AudioBackend = new SilentAudioBackend(),
+        });
+        游戏启动.开始(engine);
+        return engine;
+    }
+
+    // Steps until no file read is under way and a few frames have passed since, so screens have attached.
+    public static void Settle(GameEngine engine)
+    {
+        for (int i = 0; i < 5000 && (engine.Assets.PendingCount > 0 || i < 5); i++)
+        {
+            if (engine.Assets.PendingCount > 0)
+            {
+                Thread.Sleep(1);
+            }
+
+            engine.Step(1f / 60);
+        }
+
+        engine.Step(1f / 60);
+        engine.Step(1f / 60);
+    }
+
+    public static void Reset()
+    {
+        Ads.ResetForTests();
+        普通单例<资源>.重置单例();
+        普通单例<事件>.重置单例();
+        普通单例<存档>.重置单例();
+    }
+
+    // Five players each well into a climb: the size of a save after some weeks of play.
+    public static 游戏存档数据 LargeSave(int floorsPerSlot)
+    {
+        RandomSource.Seed(7);
+        var data = new 游戏存档数据();
+        资源.单例.存档数据 = data;
+        for (int slot = 0; slot < 游戏存档数据.存档数量; slot++)
+        {
+            data.当前存档索引 = slot;
+            玩家 player = 资源.单例.玩家;
+            var climb = new 爬塔();
+            player.爬塔 = climb;
+            while (climb.所在层数 < floorsPerSlot)
+            {
+                climb.所在层数++;
+                climb.生成塔层();
+            }
+        }
+
+        data.当前存档索引 = 0;
+        return data;
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string FindAssets()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string assets = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(dir.FullName, "EndlessTower.sln")) && Directory.Exists(assets))
+            {
+                return assets;
+            }
+        }
+
+        throw new InvalidOperationException("the repository's assets folder was not found above " + AppContext.BaseDirectory);
+    }
+}
