@@ -284,6 +284,13 @@ public sealed class Simulator
             游戏结束? gameOver = Find<游戏结束>(1);
             if (gameOver is null || !gameOver.Started)
             {
+                // The tower opens the rank-up screen at the level cap; in auto mode it ranks up and closes by
+                // itself. Opened while auto mode was off (right after a revive), it would wait for a press.
+                if (!player.自动 && Find<升阶>(1) is { Started: true } rankUp)
+                {
+                    rankUp.按钮点击(SimulatorPolicy.CloseRankUp);
+                }
+
                 continue;
             }
 
@@ -339,7 +346,7 @@ public sealed class Simulator
             // Only the boot reads files in the background; waiting for them costs no game time that matters.
             if (_engine.Assets.PendingCount > 0)
             {
-                Thread.Sleep(1);
+                Thread.Yield();
             }
 
             Step();

@@ -16,12 +16,16 @@ namespace EndlessTower.Tools.Simulation;
 // - With --refill-action-points: at the slot hub, when fewer than 8 action points are left and more runs are
 //   wanted, open the action-point screen ("行动力"), watch its video ("恢复行动力") and close it ("关闭").
 // - A run that lasts longer than the game-time limit of one run (default one day) stops the simulation there.
-// - Never used: rank-ups, soul attributes, the menu, the food buttons by hand, videos for action points unless asked for.
+// - Rank-ups happen as the game's auto mode does them: the tower opens the rank-up screen at the level cap and in
+//   auto mode it ranks up (when the player can pay) and closes itself. Opened while auto mode is off, it is
+//   closed ("关闭").
+// - Never used: soul attributes, the menu, the food buttons by hand, videos for action points unless asked for.
 internal static class SimulatorPolicy
 {
     public const string Revive = "复活";
     public const string Restart = "重开";
     public const string BackToHub = "返回";
+    public const string CloseRankUp = "关闭";
     public const string StoppedRunsDone = "runs done";
     public const string StoppedNoActionPoints = "action points used up";
     public const string StoppedAtTimeLimit = "run time limit reached";
