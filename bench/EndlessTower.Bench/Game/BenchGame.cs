@@ -53,29 +53,6 @@ internal static class BenchGame
         普通单例<存档>.重置单例();
     }
 
-    // Five players each well into a climb: the size of a save after some weeks of play.
-    public static 游戏存档数据 LargeSave(int floorsPerSlot)
-    {
-        RandomSource.Seed(7);
-        var data = new 游戏存档数据();
-        资源.单例.存档数据 = data;
-        for (int slot = 0; slot < 游戏存档数据.存档数量; slot++)
-        {
-            data.当前存档索引 = slot;
-            玩家 player = 资源.单例.玩家;
-            var climb = new 爬塔();
-            player.爬塔 = climb;
-            while (climb.所在层数 < floorsPerSlot)
-            {
-                climb.所在层数++;
-                climb.生成塔层();
-            }
-        }
-
-        data.当前存档索引 = 0;
-        return data;
-    }
-
     public static void DeleteFolder(string folder)
     {
         try
