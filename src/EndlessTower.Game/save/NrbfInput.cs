@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace EndlessTower.Game.Save;
@@ -59,17 +60,8 @@ internal sealed class NrbfInput
         return value;
     }
 
-    public float ReadSingle()
-    {
-        if (_end - _position < 4)
-        {
-            throw Truncated();
-        }
-
-        float value = BinaryPrimitives.ReadSingleLittleEndian(_data.AsSpan(_position, 4));
-        _position += 4;
-        return value;
-    }
+    // A float travels as the little-endian bits of a 32-bit integer.
+    public float ReadSingle() => BitConverter.Int32BitsToSingle(ReadInt32());
 
     // Length-prefixed UTF-8 text: a 7-bit varint byte count of at most five bytes, then the bytes.
     public string ReadString()
@@ -127,17 +119,7 @@ internal sealed class NrbfInput
         _position += target.Length * 4;
     }
 
-    public void ReadSingleArray(Span<float> target)
-    {
-        EnsureBytes((long)target.Length * 4);
-        ReadOnlySpan<byte> source = _data.AsSpan(_position, target.Length * 4);
-        for (int i = 0; i < target.Length; i++)
-        {
-            target[i] = BinaryPrimitives.ReadSingleLittleEndian(source.Slice(i * 4));
-        }
-
-        _position += target.Length * 4;
-    }
+    public void ReadSingleArray(Span<float> target) => ReadInt32Array(MemoryMarshal.Cast<float, int>(target));
 
     public void ReadBooleanArray(Span<bool> target)
     {

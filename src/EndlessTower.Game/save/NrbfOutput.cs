@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace EndlessTower.Game.Save;
@@ -36,12 +37,8 @@ internal sealed class NrbfOutput
         _length += 4;
     }
 
-    public void WriteSingle(float value)
-    {
-        Ensure(4);
-        BinaryPrimitives.WriteSingleLittleEndian(_buffer.AsSpan(_length), value);
-        _length += 4;
-    }
+    // A float travels as the little-endian bits of a 32-bit integer.
+    public void WriteSingle(float value) => WriteInt32(BitConverter.SingleToInt32Bits(value));
 
     // Length-prefixed UTF-8: the byte count as a 7-bit varint, then the bytes.
     public void WriteString(string value)
@@ -80,17 +77,7 @@ internal sealed class NrbfOutput
         _length += values.Length * 4;
     }
 
-    public void WriteSingleArray(ReadOnlySpan<float> values)
-    {
-        Ensure(values.Length * 4);
-        Span<byte> target = _buffer.AsSpan(_length, values.Length * 4);
-        for (int i = 0; i < values.Length; i++)
-        {
-            BinaryPrimitives.WriteSingleLittleEndian(target.Slice(i * 4), values[i]);
-        }
-
-        _length += values.Length * 4;
-    }
+    public void WriteSingleArray(ReadOnlySpan<float> values) => WriteInt32Array(MemoryMarshal.Cast<float, int>(values));
 
     private void Ensure(int extra)
     {
