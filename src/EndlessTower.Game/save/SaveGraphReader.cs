@@ -56,15 +56,11 @@ internal sealed class SaveGraphReader
 
         while (true)
         {
-            int at = _input.Position;
-            var type = (RecordType)_input.ReadByte();
+            RecordType type = ReadRecordType(out int at);
             switch (type)
             {
                 case RecordType.MessageEnd:
                     return Finish(rootId);
-                case RecordType.BinaryLibrary:
-                    ReadLibrary();
-                    break;
                 case RecordType.ClassWithId:
                 case RecordType.ClassWithMembersAndTypes:
                 case RecordType.SystemClassWithMembersAndTypes:
@@ -133,6 +129,23 @@ internal sealed class SaveGraphReader
         if (!_objects.TryAdd(id, value))
         {
             throw new SaveFormatException($"Object id {id} occurs twice (again at offset {at}).");
+        }
+    }
+
+    // Reads the type of the next record that is not a library declaration. A library record may stand before any
+    // record; it only declares an id that later class records name, so it is taken in here and passed over.
+    private RecordType ReadRecordType(out int at)
+    {
+        while (true)
+        {
+            at = _input.Position;
+            var type = (RecordType)_input.ReadByte();
+            if (type != RecordType.BinaryLibrary)
+            {
+                return type;
+            }
+
+            ReadLibrary();
         }
     }
 
@@ -372,19 +385,8 @@ internal sealed class SaveGraphReader
     // when its object has been read, else at the end), or an object written inline.
     private void ReadValue(Slot slot, object target, int index, int depth)
     {
-        while (true)
-        {
-            int at = _input.Position;
-            var type = (RecordType)_input.ReadByte();
-            if (type == RecordType.BinaryLibrary)
-            {
-                ReadLibrary();
-                continue;
-            }
-
-            ReadValue(type, at, slot, target, index, depth);
-            return;
-        }
+        RecordType type = ReadRecordType(out int at);
+        ReadValue(type, at, slot, target, index, depth);
     }
 
     private void ReadValue(RecordType type, int at, Slot slot, object target, int index, int depth)
@@ -516,13 +518,9 @@ internal sealed class SaveGraphReader
         int i = 0;
         while (i < length)
         {
-            int elementAt = _input.Position;
-            var type = (RecordType)_input.ReadByte();
+            RecordType type = ReadRecordType(out int elementAt);
             switch (type)
             {
-                case RecordType.BinaryLibrary:
-                    ReadLibrary();
-                    continue;
                 case RecordType.ObjectNullMultiple256:
                     i += NullRun(_input.ReadByte(), length - i, elementAt);
                     continue;
@@ -548,13 +546,9 @@ internal sealed class SaveGraphReader
         int i = 0;
         while (i < length)
         {
-            int elementAt = _input.Position;
-            var type = (RecordType)_input.ReadByte();
+            RecordType type = ReadRecordType(out int elementAt);
             switch (type)
             {
-                case RecordType.BinaryLibrary:
-                    ReadLibrary();
-                    continue;
                 case RecordType.ClassWithId:
                 case RecordType.ClassWithMembersAndTypes:
                 case RecordType.SystemClassWithMembersAndTypes:
