@@ -43,17 +43,8 @@ public static class ComponentRegistry
         where T : Component, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(typeName);
-        lock (s_gate)
-        {
-            if (s_entries.TryGetValue(typeName, out var existing) && existing.Type != typeof(T))
-            {
-                throw new InvalidOperationException(
-                    $"component name \"{typeName}\" is already registered for {existing.Type.FullName}, not {typeof(T).FullName}");
-            }
-
-            s_entries[typeName] = new Registration(typeof(T), static () => new T(),
-                configure is null ? null : (component, properties) => configure((T)component, properties));
-        }
+        Add(typeName, new Registration(typeof(T), static () => new T(),
+            configure is null ? null : (component, properties) => configure((T)component, properties)));
     }
 
     /// <summary>
@@ -80,16 +71,7 @@ public static class ComponentRegistry
                 ? component
                 : throw new InvalidOperationException($"the factory of \"{typeName}\" made a {component.GetType().FullName}, not a {componentType.FullName}");
         };
-        lock (s_gate)
-        {
-            if (s_entries.TryGetValue(typeName, out var existing) && existing.Type != componentType)
-            {
-                throw new InvalidOperationException(
-                    $"component name \"{typeName}\" is already registered for {existing.Type.FullName}, not {componentType.FullName}");
-            }
-
-            s_entries[typeName] = new Registration(componentType, checkedCreate, null);
-        }
+        Add(typeName, new Registration(componentType, checkedCreate, null));
     }
 
     /// <summary>Whether <paramref name="typeName"/> is registered.</summary>
@@ -151,6 +133,21 @@ public static class ComponentRegistry
 
         properties.ThrowOnUnread();
         return component;
+    }
+
+    // A name may be registered again for the same type (the new entry replaces the old), never for another type.
+    private static void Add(string typeName, Registration registration)
+    {
+        lock (s_gate)
+        {
+            if (s_entries.TryGetValue(typeName, out var existing) && existing.Type != registration.Type)
+            {
+                throw new InvalidOperationException(
+                    $"component name \"{typeName}\" is already registered for {existing.Type.FullName}, not {registration.Type.FullName}");
+            }
+
+            s_entries[typeName] = registration;
+        }
     }
 
     private static void RegisterBuiltIns()
