@@ -240,6 +240,31 @@ public sealed class 无尽之塔命令Tests
     }
 
     [Fact]
+    public void 快捷键_游戏结束界面盖着时Esc与攻击都不起作用()
+    {
+        using var t = new 塔测试();
+        var d = t.放置敌人(2, 生命: 1000, 攻击: 500);
+        t.点("上");
+        t.点("进攻");
+        t.玩家.护盾值 = 0;
+        d.行动 = "攻击";
+        d.行动倒计时 = 0;
+        t.步进();
+        for (int i = 0; i < 100 && !t.T.Engine.Scene.Roots.Any(r => r.GetComponentsInChildren<游戏结束>().Count > 0); i++)
+        {
+            t.步进();
+            Thread.Sleep(2);
+        }
+
+        t.步进();
+        Assert.NotEmpty(t.T.Engine.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<游戏结束>()));
+
+        Assert.Null(t.塔.按键(Key.Escape));
+        Assert.Null(t.塔.按键(Key.A));
+        Assert.Equal(1000f, d.当前生命);
+    }
+
+    [Fact]
     public void 快捷键_自动开关切换显示着的那一个()
     {
         using var t = new 塔测试();
