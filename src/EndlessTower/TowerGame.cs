@@ -31,9 +31,10 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameClock _frameClock = new(60);
     private readonly TestControl? _control;
-    private readonly Keys[] _pressed = new Keys[16];
-    private readonly Keys[] _wasPressed = new Keys[16];
-    private int _wasPressedCount;
+    // Keys arrive as window events, not by polling: a press shorter than a frame would otherwise be lost.
+    // The queue is filled on the main thread by SDL's event pump inside Game.Tick and drained in Update.
+    private readonly Queue<Keys> _keyPresses = new();
+    private readonly HashSet<Keys> _keysHeld = new();
     private MouseState _previousMouse;
     private SdlPointerWatch? _pointerWatch;
     private GameEngine? _engine;
@@ -66,6 +67,10 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "无尽之塔";
+        Window.KeyDown += OnWindowKeyDown;
+        Window.KeyUp += OnWindowKeyUp;
+        // A key released while another window has focus never reports its release here.
+        Deactivated += (_, _) => _keysHeld.Clear();
         if (options.TestControl)
         {
             _control = new TestControl(Console.In, Console.Out);
@@ -191,19 +196,21 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        // Held keys repeat as further key-down events; a command fires once per press.
+        if (_keysHeld.Add(e.Key))
+        {
+            _keyPresses.Enqueue(e.Key);
+        }
+    }
+
+    private void OnWindowKeyUp(object? sender, InputKeyEventArgs e) => _keysHeld.Remove(e.Key);
+
     private void ForwardKeys(GameEngine engine)
     {
-        KeyboardState keys = Keyboard.GetState();
-        int count = Math.Min(keys.GetPressedKeyCount(), _pressed.Length);
-        keys.GetPressedKeys(_pressed);
-        for (int i = 0; i < count; i++)
+        while (_keyPresses.TryDequeue(out Keys key))
         {
-            Keys key = _pressed[i];
-            if (Array.IndexOf(_wasPressed, key, 0, _wasPressedCount) >= 0)
-            {
-                continue;
-            }
-
             if (key == Keys.F11)
             {
                 ToggleFullScreen();
@@ -216,9 +223,6 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
                 engine.Input.KeyDown(mapped);
             }
         }
-
-        Array.Copy(_pressed, _wasPressed, count);
-        _wasPressedCount = count;
     }
 
     private void ForwardMouse(GameEngine engine)
