@@ -18,21 +18,15 @@ public sealed class WindowTests
     [WindowFact]
     public void TheWindowDrawsTheDemoAndAPressOnItsButtonChangesTheStatusText()
     {
-        using var folder = new TempFolder();
-        using XvfbServer? server = ExternalTools.Find("Xvfb") is null ? null : XvfbServer.Start();
-        string display = server?.Display ?? Environment.GetEnvironmentVariable("DISPLAY")
-            ?? throw new Xunit.Sdk.XunitException("no Xvfb and no DISPLAY: install xvfb (apt-get install xvfb xauth)");
-        using var host = HostProcess.Start(display, folder.Path, "--demo");
+        using var session = WindowSession.Start("--demo");
+        HostProcess host = session.Host;
+        _output.WriteLine($"first frame {session.FirstFrameMilliseconds} ms after the host process started");
 
-        string[] ready = host.NextReply("the first frame").Split(' ');
-        Assert.True(ready[0] == "ready", $"expected 'ready', got '{string.Join(' ', ready)}'; host output:\n{host.Log}");
-        _output.WriteLine($"first frame {ready[1]} ms after the host process started");
-
-        host.Ask("screenshot " + folder.File("before.png"), "screenshot");
-        Frame before = Frame.Load(folder.File("before.png"));
-        ScreenRegion button = ScreenRegion.FromReply(host.Ask("locate " + DemoStartup.ButtonName, "at"));
-        ScreenRegion status = ScreenRegion.FromReply(host.Ask("locate " + DemoStartup.StatusName, "at"));
-        ScreenRegion title = ScreenRegion.FromReply(host.Ask("locate " + DemoStartup.TitleName, "at"));
+        host.Ask("screenshot " + session.File("before.png"), "screenshot");
+        Frame before = Frame.Load(session.File("before.png"));
+        ScreenRegion button = session.Locate(DemoStartup.ButtonName);
+        ScreenRegion status = session.Locate(DemoStartup.StatusName);
+        ScreenRegion title = session.Locate(DemoStartup.TitleName);
 
         // Not blank: the backdrop gradient alone has dozens of shades, and the title's text adds its own.
         Assert.True(before.DistinctColours(before.Whole) > 32, $"the first frame looks blank ({before.DistinctColours(before.Whole)} colours)");
@@ -41,19 +35,19 @@ public sealed class WindowTests
         Assert.True(before.PixelsNear(title, (0xFF, 0xFF, 0xFF), 30) > 100, "the title's white text is not drawn");
         Assert.True(before.DistinctColours(button) > 8, "the button is not drawn");
 
-        Xdotool.Click(display, host.Id, button.CentreX, button.CentreY);
+        Xdotool.Click(session.Display, host.Id, button.CentreX, button.CentreY);
 
         // The click lands within a frame or two; wait for it by frames drawn, not by a fixed time.
         Frame after = before;
         for (int attempt = 0; attempt < 50 && after.DifferingPixels(before, status) == 0; attempt++)
         {
             Thread.Sleep(100);
-            host.Ask("screenshot " + folder.File("after.png"), "screenshot");
-            after = Frame.Load(folder.File("after.png"));
+            host.Ask("screenshot " + session.File("after.png"), "screenshot");
+            after = Frame.Load(session.File("after.png"));
         }
 
         Assert.True(after.DifferingPixels(before, status) > 0, $"the status text looks the same after the click; host output:\n{host.Log}");
-        Assert.Equal("text 按了 <color=#FFD54A>1</color> 次", string.Join(' ', host.Ask("text " + DemoStartup.StatusName, "text")));
+        Assert.Equal("按了 <color=#FFD54A>1</color> 次", session.Text(DemoStartup.StatusName));
         Assert.Equal(0, after.DifferingPixels(before, title));
 
         // Steady frames, with nothing changing on screen, allocate nothing on the game loop's thread.

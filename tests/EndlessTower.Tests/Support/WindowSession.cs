@@ -1,0 +1,107 @@
+using System.Diagnostics;
+
+namespace EndlessTower.Tests.Support;
+
+/// <summary>
+/// One window test's world: a temporary folder, a private X server (or the display DISPLAY names where
+/// Xvfb is missing), and the real host in its test-control mode with its data under that folder, up to
+/// its first frame. The helpers ask the host by element name and fail with its output, so a test reads
+/// as the steps a player takes.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly TempFolder _folder;
+    private readonly XvfbServer? _server;
+
+    private WindowSession(TempFolder folder, XvfbServer? server, string display, string dataFolder, HostProcess host, string firstFrame)
+    {
+        _folder = folder;
+        _server = server;
+        Display = display;
+        DataFolder = dataFolder;
+        Host = host;
+        FirstFrameMilliseconds = firstFrame;
+    }
+
+    public string Display { get; }
+
+    public string DataFolder { get; }
+
+    public HostProcess Host { get; }
+
+    /// <summary>How long after the host process started its first frame was drawn, as the host reported it.</summary>
+    public string FirstFrameMilliseconds { get; }
+
+    /// <summary>Starts the host and waits for its first frame.</summary>
+    public static WindowSession Start(params string[] hostArguments)
+    {
+        var folder = new TempFolder();
+        XvfbServer? server = null;
+        HostProcess? host = null;
+        try
+        {
+            server = ExternalTools.Find("Xvfb") is null ? null : XvfbServer.Start();
+            string display = server?.Display ?? Environment.GetEnvironmentVariable("DISPLAY")
+                ?? throw new Xunit.Sdk.XunitException("no Xvfb and no DISPLAY: install xvfb (apt-get install xvfb xauth)");
+            string data = folder.File("data");
+            Directory.CreateDirectory(data);
+            host = HostProcess.Start(display, data, hostArguments);
+
+            string[] ready = host.NextReply("the first frame").Split(' ');
+            Assert.True(ready.Length == 2 && ready[0] == "ready", $"expected 'ready', got '{string.Join(' ', ready)}'; host output:\n{host.Log}");
+            return new WindowSession(folder, server, display, data, host, ready[1]);
+        }
+        catch
+        {
+            host?.Dispose();
+            server?.Dispose();
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A path inside the session's temporary folder, beside the host's data folder.</summary>
+    public string File(string name) => _folder.File(name);
+
+    /// <summary>The element's text, "(none)" when no such element is shown.</summary>
+    public string Text(string element) => string.Join(' ', Host.Ask("text " + element, "text")[1..]);
+
+    public ScreenRegion Locate(string element) => ScreenRegion.FromReply(Host.Ask("locate " + element, "at"));
+
+    public void Click(string element)
+    {
+        ScreenRegion region = Locate(element);
+        Xdotool.Click(Display, Host.Id, region.CentreX, region.CentreY);
+    }
+
+    /// <summary>Asks again until the element's text passes; screens load and animate by frames, so no fixed wait fits.</summary>
+    public string WaitForText(string element, Func<string, bool> done, string what, int seconds = 10)
+    {
+        string text = "";
+        WaitFor(() => done(text = Text(element)), () => $"{what} did not show ({element}: '{text}')", seconds);
+        return text;
+    }
+
+    public void WaitFor(Func<bool> condition, string what, int seconds = 10) => WaitFor(condition, () => what + " did not happen", seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _server?.Dispose();
+        _folder.Dispose();
+    }
+
+    private void WaitFor(Func<bool> condition, Func<string> failure, int seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(seconds))
+            {
+                throw new Xunit.Sdk.XunitException($"{failure()} within {seconds} s; host output:\n{Host.Log}");
+            }
+
+            Thread.Sleep(20);
+        }
+    }
+}
