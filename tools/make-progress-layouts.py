@@ -3,48 +3,25 @@
 points, the three shortage notices, game over, menu, settings and the developer screen.
 
 Run from the repository root: /usr/bin/python3 tools/make-progress-layouts.py
-Same look as the slot screens (tools/make-screen-layouts.py): dusk-blue panels, gold titles, raised buttons.
+Same look as the slot screens (tools/make-screen-layouts.py), from the helpers both share in tools/layouts/nodes.py.
 Geometry is in canvas units of the 1080x1920 reference canvas, y up, positions relative to the anchor.
 
 The action-point screen lives on layer 0, under the game-over screen and the menu that can open it. Its box
 sits in the bottom strip AP_STRIP; those two layouts keep their own boxes above it and cover the strip only
 with an element carrying the 行动力窗口 component, which steps aside while an action-point screen is open.
 """
-import json
-import os
+from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, node, rect, stretch, text, write
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
-
-TEXT = "#FFFFFF"
-PALE = "#C9D3F2"
-GOLD = "#FFE9A8"
-PANEL = "#26304F"
 INNER = "#334070"
 CARD = "#F3E9CF"
 INK = "#3B2A14"
-DANGER = "#B5473F"
-CALM = "#5A6A8A"
-GREEN = "#3F8A5A"
-CLIMB = "#D9962B"
 SOUL = "#8E6BD8"
 WARN = "#FF9A8A"
 DIM = "#0B1020B8"
 DISABLED = "#6E6E6EFF"
-NINE = [24, 24, 24, 24]
 
 # Bottom strip of the screen (canvas units from the bottom) that holds the action-point box.
 AP_STRIP = 780
-
-
-def rect(anchor=(0.5, 0.5), pos=(0, 0), size=(100, 100), pivot=None, anchor_max=None):
-    r = {"anchorMin": list(anchor), "anchorMax": list(anchor_max or anchor), "pos": list(pos), "size": list(size)}
-    r["pivot"] = list(pivot if pivot is not None else anchor)
-    return r
-
-
-def stretch(left=0, bottom=0, right=0, top=0):
-    return {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5],
-            "offsetMin": [left, bottom], "offsetMax": [-right, -top]}
 
 
 def band(bottom, top):
@@ -57,40 +34,6 @@ def above(bottom):
     """Full width, from `bottom` units above the parent's bottom edge to its top."""
     return {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5],
             "offsetMin": [0, bottom], "offsetMax": [0, 0]}
-
-
-def node(name, r, components=(), children=(), active=True):
-    n = {"name": name, "rect": r}
-    if not active:
-        n["active"] = False
-    if components:
-        n["components"] = list(components)
-    if children:
-        n["children"] = list(children)
-    return n
-
-
-def text(value, size, color=TEXT, align="MiddleCenter", rich=False, wrap=True):
-    return {"type": "Text", "value": value, "fontSize": size, "color": color, "alignment": align,
-            "richText": rich, "wrap": wrap}
-
-
-def image(picture=None, color="#FFFFFF", raycast=True, nine=None):
-    c = {"type": "Image", "color": color, "raycastTarget": raycast}
-    if picture:
-        c["picture"] = picture
-    if nine:
-        c["nineSlice"] = nine
-    return c
-
-
-def button(name, r, label, color, font=52, active=True, extra=(), disabled=None):
-    """A raised button with its label written on it; `disabled` tints it when it cannot be pressed."""
-    b = {"type": "Button"}
-    if disabled:
-        b["disabledColor"] = disabled
-    label_node = node(name + "文字", stretch(10, 16, 10, 8), [text(label, font)])
-    return node(name, r, [image("UI/图片/界面/按钮", color, nine=NINE), b], [label_node, *extra], active)
 
 
 def close_x(r, name="关闭"):
@@ -357,14 +300,6 @@ def developer():
         close_x(rect((1, 1), (-20, -20), (110, 110))),
     ])
     return overlay("开发者", inner)
-
-
-def write(path, tree):
-    file = os.path.join(ROOT, path + ".json")
-    os.makedirs(os.path.dirname(file), exist_ok=True)
-    with open(file, "w", encoding="utf-8") as f:
-        json.dump(tree, f, ensure_ascii=False, indent=1)
-        f.write("\n")
 
 
 write("UI/面板/升阶", rank_up())

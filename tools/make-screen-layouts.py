@@ -4,64 +4,9 @@
 Run from the repository root: /usr/bin/python3 tools/make-screen-layouts.py
 Geometry is in canvas units of the 1080x1920 reference canvas, y up, positions relative to the anchor.
 """
-import json
-import os
+from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, node, rect, stretch, text, write
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
-
-TEXT = "#FFFFFF"
-PALE = "#C9D3F2"
-GOLD = "#FFE9A8"
-PANEL = "#26304F"
 SLOT = "#3E4C7E"
-DANGER = "#B5473F"
-CALM = "#5A6A8A"
-GREEN = "#3F8A5A"
-CLIMB = "#D9962B"
-NINE = [24, 24, 24, 24]
-
-
-def rect(anchor=(0.5, 0.5), pos=(0, 0), size=(100, 100), pivot=None, anchor_max=None):
-    r = {"anchorMin": list(anchor), "anchorMax": list(anchor_max or anchor), "pos": list(pos), "size": list(size)}
-    r["pivot"] = list(pivot if pivot is not None else anchor)
-    return r
-
-
-def stretch(left=0, bottom=0, right=0, top=0):
-    return {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5],
-            "offsetMin": [left, bottom], "offsetMax": [-right, -top]}
-
-
-def node(name, r, components=(), children=(), active=True):
-    n = {"name": name, "rect": r}
-    if not active:
-        n["active"] = False
-    if components:
-        n["components"] = list(components)
-    if children:
-        n["children"] = list(children)
-    return n
-
-
-def text(value, size, color=TEXT, align="MiddleCenter", rich=False, wrap=True):
-    return {"type": "Text", "value": value, "fontSize": size, "color": color, "alignment": align,
-            "richText": rich, "wrap": wrap}
-
-
-def image(picture=None, color="#FFFFFF", raycast=True, nine=None):
-    c = {"type": "Image", "color": color, "raycastTarget": raycast}
-    if picture:
-        c["picture"] = picture
-    if nine:
-        c["nineSlice"] = nine
-    return c
-
-
-def button(name, r, label, color, font=52, active=True, extra=()):
-    """A raised button with its Chinese name (or a clearer word) written on it."""
-    label_node = node(name + "文字", stretch(10, 16, 10, 8), [text(label, font)])
-    return node(name, r, [image("UI/图片/界面/按钮", color, nine=NINE), {"type": "Button"}],
-                [label_node, *extra], active)
 
 
 def backdrop():
@@ -167,14 +112,6 @@ def start_scene():
         {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 1},
         {"type": "游戏初始化"},
     ], [*layers, fps, ads])
-
-
-def write(path, tree):
-    file = os.path.join(ROOT, path + ".json")
-    os.makedirs(os.path.dirname(file), exist_ok=True)
-    with open(file, "w", encoding="utf-8") as f:
-        json.dump(tree, f, ensure_ascii=False, indent=1)
-        f.write("\n")
 
 
 write("UI/面板/选择存档", slot_selection())

@@ -11,10 +11,9 @@ Coordinates below are canvas units of the 1080x1920 portrait canvas, measured fr
 corner of the parent element, y growing downwards (the engine's rectangles grow upwards, so `box`
 turns them into top-left anchored rectangles).
 """
-import json
 import os
 
-ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+from nodes import ASSETS, node, write
 
 # Palette: dark slate screen, lighter panels, warm accents for the bars.
 BG = "#1B1F2AFF"
@@ -41,23 +40,11 @@ def box(name, x, y, w, h, components=(), children=(), active=True, pivot=None):
         # Centre-pivoted elements (pictures resized to their native size) keep their centre.
         px, py = pivot
         rect = {"anchor": [0, 1], "pivot": [px, py], "pos": [x + w * px, -(y + h * (1 - py))], "size": [w, h]}
-    node = {"name": name, "rect": rect}
-    if not active:
-        node["active"] = False
-    if components:
-        node["components"] = list(components)
-    if children:
-        node["children"] = list(children)
-    return node
+    return node(name, rect, components, children, active)
 
 
 def stretch(name, components=(), children=()):
-    node = {"name": name, "rect": {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 0], "offsetMax": [0, 0]}}
-    if components:
-        node["components"] = list(components)
-    if children:
-        node["children"] = list(children)
-    return node
+    return node(name, {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 0], "offsetMax": [0, 0]}, components, children)
 
 
 PIECES = "UI/图片/界面/"
@@ -337,37 +324,19 @@ def tower():
 
 
 def reward_entry():
-    return {
-        "name": "奖励",
-        "rect": {"anchor": [0, 1], "pivot": [0, 1], "pos": [0, 0], "size": [500, 128]},
-        "children": [
-            box("奖励图标", 40, 0, 128, 128, [image(raycast=False)], pivot=(0.5, 0.5)),
-            text_box("奖励数量", 190, 0, 310, 128, "", 44, GOLD, "MiddleLeft"),
-        ],
-    }
+    return box("奖励", 0, 0, 500, 128, children=[
+        box("奖励图标", 40, 0, 128, 128, [image(raycast=False)], pivot=(0.5, 0.5)),
+        text_box("奖励数量", 190, 0, 310, 128, "", 44, GOLD, "MiddleLeft"),
+    ])
 
 
 def potion_entry():
-    return {
-        "name": "药水状态",
-        "rect": {"anchor": [0, 1], "pivot": [0, 1], "pos": [0, 0], "size": [100, 92]},
-        "children": [
-            box("图标", 26, 2, 48, 48, [image(raycast=False)]),
-            text_box("文本", 0, 50, 100, 40, "60s", 26, WHITE),
-        ],
-    }
-
-
-def write(path, node):
-    full = os.path.join(ROOT, "assets", path + ".json")
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(node, f, ensure_ascii=False, indent=1)
-        f.write("\n")
-    print("wrote", os.path.relpath(full, ROOT))
+    return box("药水状态", 0, 0, 100, 92, children=[
+        box("图标", 26, 2, 48, 48, [image(raycast=False)]),
+        text_box("文本", 0, 50, 100, 40, "60s", 26, WHITE),
+    ])
 
 
 if __name__ == "__main__":
-    write("UI/面板/无尽之塔", tower())
-    write("UI/组件/奖励", reward_entry())
-    write("UI/组件/药水状态", potion_entry())
+    for path, tree in [("UI/面板/无尽之塔", tower()), ("UI/组件/奖励", reward_entry()), ("UI/组件/药水状态", potion_entry())]:
+        print("wrote", os.path.relpath(write(path, tree), os.path.dirname(ASSETS)))
