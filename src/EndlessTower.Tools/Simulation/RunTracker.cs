@@ -9,11 +9,9 @@ internal sealed class RunTracker : IDisposable
     private readonly Func<玩家> _player;
     private readonly Func<敌人?> _enemy;
     private readonly Action<int> _onFightEndWithValue;
-    private readonly Action _onLife;
-    private readonly Action _onExperience;
-    private readonly Action _onSausage;
-    private readonly Action _onCake;
-    private readonly Action _onMilk;
+
+    // One list for subscribing and unsubscribing, so every handler added is removed again.
+    private readonly (string Event, Action Handler)[] _handlers;
 
     private int _sausage;
     private int _cake;
@@ -31,19 +29,21 @@ internal sealed class RunTracker : IDisposable
         _player = player;
         _enemy = enemy;
         _onFightEndWithValue = 战斗结束;
-        _onLife = 生命;
-        _onExperience = 经验;
-        _onSausage = () => 食物(ref _sausage, _player().烤肠, 0);
-        _onCake = () => 食物(ref _cake, _player().蛋糕, 1);
-        _onMilk = () => 食物(ref _milk, _player().牛奶, 2);
+        _handlers =
+        [
+            ("生命", 生命),
+            ("经验", 经验),
+            ("等级", 经验),
+            ("烤肠", () => 食物(ref _sausage, _player().烤肠, 0)),
+            ("蛋糕", () => 食物(ref _cake, _player().蛋糕, 1)),
+            ("牛奶", () => 食物(ref _milk, _player().牛奶, 2)),
+        ];
         var bus = 事件.单例;
         bus.添加事件<int>("战斗结束", _onFightEndWithValue);
-        bus.添加事件("生命", _onLife);
-        bus.添加事件("经验", _onExperience);
-        bus.添加事件("等级", _onExperience);
-        bus.添加事件("烤肠", _onSausage);
-        bus.添加事件("蛋糕", _onCake);
-        bus.添加事件("牛奶", _onMilk);
+        foreach ((string name, Action handler) in _handlers)
+        {
+            bus.添加事件(name, handler);
+        }
     }
 
     public int EnemiesDefeated { get; private set; }
@@ -126,12 +126,10 @@ internal sealed class RunTracker : IDisposable
     {
         var bus = 事件.单例;
         bus.移除事件<int>("战斗结束", _onFightEndWithValue);
-        bus.移除事件("生命", _onLife);
-        bus.移除事件("经验", _onExperience);
-        bus.移除事件("等级", _onExperience);
-        bus.移除事件("烤肠", _onSausage);
-        bus.移除事件("蛋糕", _onCake);
-        bus.移除事件("牛奶", _onMilk);
+        foreach ((string name, Action handler) in _handlers)
+        {
+            bus.移除事件(name, handler);
+        }
     }
 
     // All experience a level and a remainder stand for: 100 × l to leave each level l below.
@@ -158,7 +156,6 @@ internal sealed class RunTracker : IDisposable
         {
             DeathsByLifeDrain++;
         }
-
     }
 
     // The life as read (clamped) after this write and after the one before it.
