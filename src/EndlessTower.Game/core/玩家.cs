@@ -145,6 +145,9 @@ public class 玩家
         }
     }
 
+    // Action points one climb costs, whether started from the slot hub or started over during a run.
+    public const int 爬塔消耗 = 8;
+
     public int 行动力上限 => 100;
 
     public int 行动力

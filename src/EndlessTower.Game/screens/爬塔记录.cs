@@ -1,9 +1,31 @@
 namespace EndlessTower.Game;
 
 // Records the best level and the highest floor of the climb before a run ends or starts over, so the
-// slot hub and the slot list show them.
+// slot hub and the slot list show them; and the two ways out of a run that the game-over screen and the
+// menu both offer.
 internal static class 爬塔记录
 {
+    // Starts the climb over for a run's action points; false, changing nothing, when the player has too few.
+    internal static bool 重开(玩家 player)
+    {
+        if (player.行动力 < 玩家.爬塔消耗)
+        {
+            return false;
+        }
+
+        更新(player);
+        player.行动力 = player.行动力 - 玩家.爬塔消耗;
+        事件.单例.触发事件("重置爬塔");
+        return true;
+    }
+
+    // Runs once the slot hub has started loading; the hub resets the player and saves after this.
+    internal static void 返回存档(玩家 player)
+    {
+        更新(player);
+        事件.单例.触发事件("销毁");
+    }
+
     internal static void 更新(玩家 player)
     {
         if (player.当前等级 >= player.最高等级记录)

@@ -6,8 +6,6 @@ namespace EndlessTower.Game;
 // run for the slot hub after a second confirmation.
 public sealed class 菜单 : 面板
 {
-    internal const int 爬塔消耗 = 8;
-
     protected override void OnStart()
     {
         zy.游戏暂停 = true;
@@ -43,27 +41,21 @@ public sealed class 菜单 : 面板
 
     private void 重开()
     {
-        玩家 player = wj!;
-        if (player.行动力 < 爬塔消耗)
+        if (!爬塔记录.重开(wj!))
         {
             // Opened on layer 0 under the menu; see 行动力窗口 for how it stays reachable.
             zy.换图(4);
             return;
         }
 
-        爬塔记录.更新(player);
-        player.行动力 = player.行动力 - 爬塔消耗;
-        事件.单例.触发事件("重置爬塔");
         销毁();
         zy.游戏暂停 = false;
     }
 
-    // Runs once the slot hub has started loading; the hub resets the player and saves after this. The
-    // pause set on opening is cleared here too, so no way out of the menu leaves it behind.
+    // The pause set on opening is cleared here too, so no way out of the menu leaves it behind.
     private void 离开()
     {
-        爬塔记录.更新(wj!);
-        事件.单例.触发事件("销毁");
+        爬塔记录.返回存档(wj!);
         销毁();
         zy.游戏暂停 = false;
     }

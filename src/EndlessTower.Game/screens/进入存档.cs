@@ -7,8 +7,6 @@ namespace EndlessTower.Game;
 // Home screen of one save slot: shows the player, resets it for the next run and saves, every time it opens.
 public sealed class 进入存档 : 面板
 {
-    internal const int 爬塔消耗 = 8;
-
     private static readonly CultureInfo s_文化 = CultureInfo.InvariantCulture;
 
     protected override void OnStart()
@@ -96,14 +94,14 @@ public sealed class 进入存档 : 面板
     private void 开始爬塔()
     {
         玩家 player = wj!;
-        if (player.行动力 < 爬塔消耗)
+        if (player.行动力 < 玩家.爬塔消耗)
         {
             zy.换图(4);
             return;
         }
 
         // No save here: the cost reaches the file the next time the hub opens.
-        player.行动力 = player.行动力 - 爬塔消耗;
+        player.行动力 = player.行动力 - 玩家.爬塔消耗;
         player.本局击败敌人 = 0;
         zy.换图(5, 销毁);
     }

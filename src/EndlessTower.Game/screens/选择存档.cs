@@ -6,7 +6,6 @@ namespace EndlessTower.Game;
 // The first screen: five save slots, entering one (a new player in an empty one) or emptying one.
 public sealed class 选择存档 : 面板
 {
-    internal const int 存档数量 = 5;
 
     private bool 删档;
 
@@ -31,7 +30,7 @@ public sealed class 选择存档 : 面板
     {
         删档 = v;
         获取组件("取消删档").SetActive(v);
-        for (int i = 0; i < 存档数量; i++)
+        for (int i = 0; i < 游戏存档数据.存档数量; i++)
         {
             CanvasGroup mark = 获取组件<CanvasGroup>("删档蒙版" + i)!;
             if (!v)
@@ -48,7 +47,7 @@ public sealed class 选择存档 : 面板
 
     public void 初始化存档列表()
     {
-        for (int i = 0; i < 存档数量; i++)
+        for (int i = 0; i < 游戏存档数据.存档数量; i++)
         {
             更新存档文本(i);
         }
