@@ -29,9 +29,9 @@ internal static class StorageFaults
         }
 
         Add(NeedsMount("stored settings unwritable (read-only settings folder)", UnwritableSettingsCase));
-        Add(NeedsMount("data folder read-only", ReadOnlyDataFolderCase));
-        Add(NeedsMount("disk full while the temporary file is written", DiskFullOnTemporaryCase));
-        Add(NeedsMount("disk full while the main file is replaced", DiskFullOnMainCase));
+        Add(NeedsMount("data folder read-only", () => OnSmallDataVolume(ReadOnlyDataFolderCase)));
+        Add(NeedsMount("disk full while the temporary file is written", () => OnSmallDataVolume(DiskFullOnTemporaryCase)));
+        Add(NeedsMount("disk full while the main file is replaced", () => OnSmallDataVolume(DiskFullOnMainCase)));
         return results;
     }
 
@@ -66,7 +66,7 @@ internal static class StorageFaults
                 return Fail("a damaged value was used instead of the default");
             }
 
-            string? lost = CheckSaveIntact(engine, saved);
+            string? lost = CheckSaveIntact(saved);
             if (lost is not null)
             {
                 return Fail(lost);
@@ -89,7 +89,7 @@ internal static class StorageFaults
         using var folder = new ScratchFolder();
         string data = folder.Sub("data");
         string config = folder.Sub("config");
-        byte[] saved = SaveOnce(data, config);
+        SaveOnce(data, config);
         Mounts.MountTmpfs(config, 64 * 1024);
         try
         {
@@ -125,89 +125,101 @@ internal static class StorageFaults
         finally
         {
             Mounts.Unmount(config);
-            _ = saved;
         }
     }
 
-    private static StorageResult ReadOnlyDataFolderCase()
+    private static StorageResult ReadOnlyDataFolderCase(string data, string config)
     {
-        using var folder = new ScratchFolder();
-        string data = folder.Sub("data");
-        string config = folder.Sub("config");
-        Mounts.MountTmpfs(data, 4 * 1024 * 1024);
-        try
+        byte[] saved = SaveOnce(data, config);
+        byte[] mainBefore = File.ReadAllBytes(Path.Combine(data, "正式存档.bin"));
+        byte[] temporaryBefore = File.ReadAllBytes(Path.Combine(data, "临时存档.bin"));
+        Mounts.RemountReadOnly(data);
+
+        using var engine = Engine(data, config, logFile: true);
+        string? lost = CheckSaveIntact(saved);
+        if (lost is not null)
         {
-            byte[] saved = SaveOnce(data, config);
-            byte[] mainBefore = File.ReadAllBytes(Path.Combine(data, "正式存档.bin"));
-            byte[] temporaryBefore = File.ReadAllBytes(Path.Combine(data, "临时存档.bin"));
-            Mounts.RemountReadOnly(data);
-
-            using var engine = Engine(data, config, logFile: true);
-            string? lost = CheckSaveIntact(engine, saved);
-            if (lost is not null)
-            {
-                return Fail(lost);
-            }
-
-            (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 5);
-            if (!logged)
-            {
-                return Fail("the failed save was not logged");
-            }
-
-            if (frames < 4)
-            {
-                return Fail($"only {frames} frames ran after the failed save");
-            }
-
-            bool same = File.ReadAllBytes(Path.Combine(data, "正式存档.bin")).AsSpan().SequenceEqual(mainBefore)
-                && File.ReadAllBytes(Path.Combine(data, "临时存档.bin")).AsSpan().SequenceEqual(temporaryBefore);
-            lost = CheckSaveIntact(engine, saved);
-            return same && lost is null
-                ? Pass($"the save failed and was logged (\"{error}\"), the frames went on, both files unchanged")
-                : Fail(lost ?? "the save files changed on a read-only folder");
+            return Fail(lost);
         }
-        finally
+
+        (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 5);
+        if (NotCarriedOn(logged, frames) is { } problem)
         {
-            Mounts.Unmount(data);
+            return Fail(problem);
         }
+
+        bool same = File.ReadAllBytes(Path.Combine(data, "正式存档.bin")).AsSpan().SequenceEqual(mainBefore)
+            && File.ReadAllBytes(Path.Combine(data, "临时存档.bin")).AsSpan().SequenceEqual(temporaryBefore);
+        lost = CheckSaveIntact(saved);
+        return same && lost is null
+            ? Pass($"the save failed and was logged (\"{error}\"), the frames went on, both files unchanged")
+            : Fail(lost ?? "the save files changed on a read-only folder");
     }
 
     // The disk is full to the last page: the temporary file, truncated for the new save, cannot take the
     // larger new save. The main file must still hold the previous save.
-    private static StorageResult DiskFullOnTemporaryCase()
+    private static StorageResult DiskFullOnTemporaryCase(string data, string config)
     {
-        using var folder = new ScratchFolder();
-        string data = folder.Sub("data");
-        string config = folder.Sub("config");
-        Mounts.MountTmpfs(data, 4 * 1024 * 1024);
-        try
-        {
-            byte[] saved = SaveOnce(data, config);
-            using var engine = Engine(data, config, logFile: true);
-            存档.单例.读取存档();
-            Fill(data, leaveFree: 0);
+        byte[] saved = SaveOnce(data, config);
+        using var engine = Engine(data, config, logFile: true);
+        存档.单例.读取存档();
+        Fill(data, leaveFree: 0);
 
-            (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => Grow(资源.单例.存档数据!));
-            if (!logged || frames < 4)
-            {
-                return Fail(logged ? $"only {frames} frames ran after the failed save" : "the failed save was not logged");
-            }
-
-            string? lost = CheckSaveIntact(engine, saved);
-            return lost is null
-                ? Pass($"the temporary write failed and was logged (\"{error}\"), the frames went on, the main file still holds the previous save")
-                : Fail(lost);
-        }
-        finally
+        (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => Grow(资源.单例.存档数据!));
+        if (NotCarriedOn(logged, frames) is { } problem)
         {
-            Mounts.Unmount(data);
+            return Fail(problem);
         }
+
+        string? lost = CheckSaveIntact(saved);
+        return lost is null
+            ? Pass($"the temporary write failed and was logged (\"{error}\"), the frames went on, the main file still holds the previous save")
+            : Fail(lost);
     }
 
     // Room for the new temporary file but not for the main file's replacement: the previous save stays the main
     // file, the temporary file holds the new one; once there is room again the next save completes.
-    private static StorageResult DiskFullOnMainCase()
+    private static StorageResult DiskFullOnMainCase(string data, string config)
+    {
+        byte[] saved = SaveOnce(data, config);
+        using var engine = Engine(data, config, logFile: true);
+        存档.单例.读取存档();
+        Fill(data, leaveFree: 0);
+
+        // The same size as before: the truncated temporary file's room is just enough for it again.
+        (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 1);
+        if (NotCarriedOn(logged, frames) is { } problem)
+        {
+            return Fail(problem);
+        }
+
+        byte[] expectedNew = SaveSerializer.ToBytes(资源.单例.存档数据!);
+        string? lost = CheckSaveIntact(saved);
+        if (lost is not null)
+        {
+            return Fail(lost);
+        }
+
+        if (!File.ReadAllBytes(Path.Combine(data, "临时存档.bin")).AsSpan().SequenceEqual(expectedNew))
+        {
+            return Fail("the temporary file does not hold the new save");
+        }
+
+        File.Delete(Path.Combine(data, "filler"));
+        (logged, _) = SaveThroughFrame(engine, null);
+        if (logged)
+        {
+            return Fail("the save failed again with room on the disk");
+        }
+
+        lost = CheckSaveIntact(expectedNew);
+        return lost is null
+            ? Pass($"the replacement failed and was logged (\"{error}\"), the previous save stayed the main file, the new one completed once there was room")
+            : Fail(lost);
+    }
+
+    // The data folder on a small file system of its own, which a case may make read-only or fill up.
+    private static StorageResult OnSmallDataVolume(Func<string, string, StorageResult> run)
     {
         using var folder = new ScratchFolder();
         string data = folder.Sub("data");
@@ -215,47 +227,17 @@ internal static class StorageFaults
         Mounts.MountTmpfs(data, 4 * 1024 * 1024);
         try
         {
-            byte[] saved = SaveOnce(data, config);
-            using var engine = Engine(data, config, logFile: true);
-            存档.单例.读取存档();
-            Fill(data, leaveFree: 0);
-
-            // The same size as before: the truncated temporary file's room is just enough for it again.
-            (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 1);
-            if (!logged || frames < 4)
-            {
-                return Fail(logged ? $"only {frames} frames ran after the failed save" : "the failed save was not logged");
-            }
-
-            byte[] expectedNew = SaveSerializer.ToBytes(资源.单例.存档数据!);
-            string? lost = CheckSaveIntact(engine, saved);
-            if (lost is not null)
-            {
-                return Fail(lost);
-            }
-
-            if (!File.ReadAllBytes(Path.Combine(data, "临时存档.bin")).AsSpan().SequenceEqual(expectedNew))
-            {
-                return Fail("the temporary file does not hold the new save");
-            }
-
-            File.Delete(Path.Combine(data, "filler"));
-            (logged, _) = SaveThroughFrame(engine, null);
-            if (logged)
-            {
-                return Fail("the save failed again with room on the disk");
-            }
-
-            lost = CheckSaveIntact(engine, expectedNew);
-            return lost is null
-                ? Pass($"the replacement failed and was logged (\"{error}\"), the previous save stayed the main file, the new one completed once there was room")
-                : Fail(lost);
+            return run(data, config);
         }
         finally
         {
             Mounts.Unmount(data);
         }
     }
+
+    // A failed save must be logged, and the frames must go on after it.
+    private static string? NotCarriedOn(bool logged, int frames) =>
+        !logged ? "the failed save was not logged" : frames < 4 ? $"only {frames} frames ran after the failed save" : null;
 
     private static StorageResult NeedsMount(string name, Func<StorageResult> run) =>
         Mounts.WhyUnavailable is { } why ? new StorageResult(name, StorageVerdict.Skipped, why) : Guarded(name, run);
@@ -292,14 +274,14 @@ internal static class StorageFaults
         return SaveSerializer.ToBytes(资源.单例.存档数据);
     }
 
-    private static string? CheckSaveIntact(GameEngine engine, byte[] saved)
+    // Loads the save as a restart would, through the running engine's storage, and compares it with `saved`.
+    private static string? CheckSaveIntact(byte[] saved)
     {
         游戏存档数据? before = 资源.单例.存档数据;
         资源.单例.存档数据 = null;
         存档.单例.读取存档();
         byte[] loaded = SaveSerializer.ToBytes(资源.单例.存档数据!);
         资源.单例.存档数据 = before ?? 资源.单例.存档数据;
-        _ = engine;
         return loaded.AsSpan().SequenceEqual(saved) ? null : "a restart does not load the last complete save";
     }
 
