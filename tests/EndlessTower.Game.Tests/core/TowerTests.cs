@@ -132,11 +132,14 @@ public sealed class TowerTests : GameStateTest
         var tower = new 爬塔();
         tower.塔层名字列表.Clear();
         tower.塔层名字列表.Add("守卫");
+        // An empty script fails the case at the first draw.
         Script();
 
         tower.打乱塔层列表();
+        Assert.Equal(["守卫"], tower.塔层名字列表);
         tower.塔层名字列表.Clear();
         tower.打乱塔层列表();
+        Assert.Empty(tower.塔层名字列表);
     }
 
     [Fact]
