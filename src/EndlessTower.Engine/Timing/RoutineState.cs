@@ -3,15 +3,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Timing;
 
-internal enum RoutineWait
-{
-    NextFrame,
-    ScaledTime,
-    RealTime,
-    Instruction,
-    Child,
-}
-
 /// <summary>Pooled state of one routine; <see cref="Routine"/> handles point at it with a generation.</summary>
 internal sealed class RoutineState
 {

@@ -4,14 +4,7 @@ using EndlessTower.Game.Save;
 
 namespace EndlessTower.Tools.Tests.Save;
 
-// The game records raise events and read the game state while they are built, so these tests run one at a time.
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SaveCommandCollection
-{
-    public const string Name = "save commands";
-}
-
-[Collection(SaveCommandCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class SaveCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("save-tool-").FullName;

@@ -3,13 +3,10 @@ using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
 using EndlessTower.Game.Save;
 using EndlessTower.Tools.Simulation;
-using EndlessTower.Tools.Tests.Save;
 
 namespace EndlessTower.Tools.Tests.Simulate;
 
-// The simulator runs the whole game in process (singletons, the ambient engine), so it shares the one-at-a-time
-// collection of the save commands.
-[Collection(SaveCommandCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class SimulateCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("simulate-tool-").FullName;

@@ -1,0 +1,10 @@
+namespace EndlessTower.Engine.Timing;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    Instruction,
+    Child,
+}

@@ -1,0 +1,8 @@
+namespace EndlessTower.Input;
+
+internal enum PointerAction
+{
+    Move,
+    Down,
+    Up,
+}
