@@ -1,5 +1,4 @@
 using System.Xml;
-using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Rendering;
 using EndlessTower.Engine.Scene;

@@ -1,5 +1,3 @@
-using EndlessTower.Engine.Scene;
-
 namespace EndlessTower.Game;
 
 // Shown when the player's life runs out. The tower stays paused until the player revives (one per guard

@@ -1,5 +1,3 @@
-using EndlessTower.Engine.Scene;
-
 namespace EndlessTower.Game;
 
 // The pause menu of a run: continue, restart the climb for a run's action points, settings, or leave the

@@ -1,4 +1,3 @@
-using EndlessTower.Engine.Rendering;
 using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Engine.Tests.UI;

@@ -1,5 +1,3 @@
-using EndlessTower.Engine.Platform;
-
 namespace EndlessTower.Game.Tests.TestSupport;
 
 // A generator whose draws are queued by the test. RandomSource.Value() asks for Next(2^24 + 1) and
