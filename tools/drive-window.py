@@ -12,7 +12,7 @@ Commands, separated by ';':
     wait SECONDS      text NAME (print an element's text)      key KEY (xdotool key name)
     waitfor NAME SEC  wait until an element of that name is active
     climb             press "上" until the floor in front holds an enemy (at most 40 floors)
-    repeat N a|b|c    run the '|'-separated click/wait steps N times
+    repeat N a|b|c    run the '|'-separated steps N times
 The host keeps the stored settings in the user's config folder: volume changes made here stay there.
 """
 import os
@@ -46,7 +46,7 @@ def ask(cmd, want):
         r = replies.get(timeout=20)
         if r.startswith(want) or r.startswith("error"):
             return r
-# wait ready
+# The host replies "ready" once it has drawn its first frame.
 while True:
     r = replies.get(timeout=30)
     if r.startswith("ready"):
@@ -59,16 +59,25 @@ for w in wids:
         wid = w
 print("window", wid)
 time.sleep(1)
-for cmd in [c.strip() for c in script.split(";") if c.strip()]:
+
+
+def press(name, pause):
+    """Presses the centre of the first active element of that name; returns the host's error reply when there is none."""
+    r = ask("locate " + name, "at")
+    if r.startswith("error"):
+        return r
+    _, x, y, w, h = r.split()
+    subprocess.run(["xdotool", "mousemove", "--window", wid, str(int(x) + int(w) // 2), str(int(y) + int(h) // 2), "click", "1"], env=env)
+    time.sleep(pause)
+    return None
+
+
+def run(cmd):
     op, _, arg = cmd.partition(" ")
     if op == "click":
-        r = ask("locate " + arg, "at")
-        if r.startswith("error"):
-            print("MISSING", arg, r); continue
-        _, x, y, w, h = r.split()
-        cx, cy = int(x) + int(w) // 2, int(y) + int(h) // 2
-        subprocess.run(["xdotool", "mousemove", "--window", wid, str(cx), str(cy), "click", "1"], env=env)
-        time.sleep(0.4)
+        missing = press(arg, 0.4)
+        if missing:
+            print("MISSING", arg, missing)
     elif op == "at":
         x, y = arg.split()
         subprocess.run(["xdotool", "mousemove", "--window", wid, x, y, "click", "1"], env=env)
@@ -88,27 +97,14 @@ for cmd in [c.strip() for c in script.split(";") if c.strip()]:
             if "　" not in floor and note.strip() == "text":
                 print(floor)
                 break
-            r = ask("locate 上", "at")
-            if r.startswith("error"):
-                time.sleep(0.5); continue
-            _, x, y, w, h = r.split()
-            subprocess.run(["xdotool", "mousemove", "--window", wid, str(int(x) + int(w) // 2), str(int(y) + int(h) // 2), "click", "1"], env=env)
-            time.sleep(0.6)
+            if press("上", 0.6):
+                time.sleep(0.5)
         print("climbed", i)
     elif op == "repeat":
         n, _, body = arg.partition(" ")
         for _ in range(int(n)):
-            for sub in body.split("|"):
-                sop, _, sarg = sub.strip().partition(" ")
-                if sop == "click":
-                    r = ask("locate " + sarg, "at")
-                    if r.startswith("error"):
-                        print("MISSING", sarg); continue
-                    _, x, y, w, h = r.split()
-                    subprocess.run(["xdotool", "mousemove", "--window", wid, str(int(x) + int(w) // 2), str(int(y) + int(h) // 2), "click", "1"], env=env)
-                    time.sleep(0.5)
-                elif sop == "wait":
-                    time.sleep(float(sarg))
+            for step in body.split("|"):
+                run(step.strip())
     elif op == "shot":
         print(ask("screenshot " + arg, "screenshot"))
         time.sleep(0.3)
@@ -120,6 +116,10 @@ for cmd in [c.strip() for c in script.split(";") if c.strip()]:
         subprocess.run(["xdotool", "key", arg], env=env); time.sleep(0.3)
     elif op == "root":
         subprocess.run(["import", "-window", "root", arg], env=env)
+
+
+for cmd in [c.strip() for c in script.split(";") if c.strip()]:
+    run(cmd)
 host.stdin.write("quit\n"); host.stdin.flush()
 try:
     host.wait(timeout=10)
