@@ -208,7 +208,7 @@ def shortage(item):
         title(item + "不足"),
         node(item + "底", rect((0.5, 1), (0, -170), (240, 240), pivot=(0.5, 1)), [image("UI/图片/界面/圆", INNER, raycast=False)],
              [node(item + "图", stretch(30, 30, 30, 30), [image("UI/图片/" + item, raycast=False)])]),
-        node("说明", rect((0.5, 1), (0, -440), (760, 130), pivot=(0.5, 1)),
+        node("说明", rect((0.5, 1), (0, -420), (760, 120), pivot=(0.5, 1)),
              [text(f"{item}已经吃完了\n看一段视频，获得10个{item}", 44, TEXT)]),
         button("广告", rect((0.5, 0), (0, 200), (560, 150), pivot=(0.5, 0)), "看视频 +10", GREEN, font=58),
         button("关闭", rect((0.5, 0), (0, 50), (340, 120), pivot=(0.5, 0)), "不用了", CALM, font=48),
@@ -231,7 +231,7 @@ def game_over():
     spot = rect((0.5, 1), (0, -330), (700, 140), pivot=(0.5, 1))
     revive = button("复活", spot, "看视频 原地复活", GREEN, font=54)
     # Drawn over the revive button as its sibling, so it greys the button out and takes its presses.
-    no_revive = node("无法复活", spot, [image("UI/图片/界面/按钮", "#3A3F52F2", nine=NINE)], [
+    no_revive = node("无法复活", spot, [image("UI/图片/界面/按钮", "#3A3F52", nine=NINE)], [
         node("无法复活图标", rect((0, 0.5), (40, 4), (64, 64), pivot=(0, 0.5)), [image("UI/图片/界面/锁", "#C8CCD8", raycast=False)]),
         node("无法复活文字", stretch(110, 16, 20, 8), [text("本层已无法复活", 48, "#C8CCD8")]),
     ], active=False)

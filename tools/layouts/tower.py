@@ -200,7 +200,7 @@ def merchant_view():
         # Over both refresh buttons: the count shows on whichever one is in front.
         box("刷新说明", 620, 500, 360, 100, [], [
             label(0, 4, 360, 46, "刷新商品", 34),
-            text_box("药水商人_刷新次数", 0, 0, 360, 100, "\n(1/1)", 30, GOLD, "UpperCenter"),
+            text_box("药水商人_刷新次数", 0, 16, 360, 84, "\n(1/1)", 30, GOLD, "UpperCenter"),
         ]),
     ])
 

@@ -11,6 +11,8 @@ namespace EndlessTower.Game;
 /// </summary>
 internal sealed class TextComposer
 {
+    private const string GeneralFormat = "G7";
+
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
     private char[] _buffer = new char[256];
@@ -51,9 +53,12 @@ internal sealed class TextComposer
         return this;
     }
 
-    /// <summary>Appends a float with a .NET number format ("0.0", "0.00", "0%"); none gives the shortest general form.</summary>
+    /// <summary>Appends a float with a .NET number format ("0.0", "0.00", "0%"); none gives the general form of at most seven significant digits.</summary>
     public TextComposer Append(float value, string? format = null)
     {
+        // The runtime's own default is the shortest round-trip form, which shows 27.600002 for the energy
+        // left after an attack; seven digits are what a float really holds, and what the slot hub shows.
+        format ??= GeneralFormat;
         int written;
         while (!value.TryFormat(_buffer.AsSpan(_length), out written, format, s_invariant))
         {
