@@ -6,7 +6,7 @@ using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game;
 
-namespace EndlessTower.Bench;
+namespace EndlessTower.Bench.Game;
 
 // The tower screen's own frame work during a fight with four potions running, on the shipped
 // layout: drain and regeneration, the enemy's countdown and its action texts. Goal: at most 20 µs a
