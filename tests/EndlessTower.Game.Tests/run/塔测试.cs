@@ -1,8 +1,9 @@
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
+using EndlessTower.Game.Tests.UI;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Run;
 
 // A tower screen opened through the screen switch, over the shipped layout, in a headless engine
 // with a seeded random source. Frames are stepped with exact times.

@@ -3,7 +3,7 @@ using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Run;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 无尽之塔命令Tests

@@ -1,6 +1,6 @@
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Run;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 无尽之塔商人Tests

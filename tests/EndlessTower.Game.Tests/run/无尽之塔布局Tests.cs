@@ -5,7 +5,7 @@ using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Run;
 
 // The tower screen finds everything by element name; a name missing from the layout, or of the
 // wrong kind, would abandon a click handler or a frame at run time. These checks read the shipped

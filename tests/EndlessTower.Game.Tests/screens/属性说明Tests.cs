@@ -1,7 +1,7 @@
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Screens;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 属性说明Tests

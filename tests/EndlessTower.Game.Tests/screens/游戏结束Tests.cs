@@ -1,7 +1,7 @@
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Screens;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 游戏结束Tests

@@ -1,9 +1,11 @@
 using System.Numerics;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
+using EndlessTower.Game.Tests.Run;
 using EndlessTower.Game.Tests.Services;
+using EndlessTower.Game.Tests.UI;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Screens;
 
 // A screen opened through the screen switch over the shipped layouts, in a headless engine whose canvas is
 // the 1080x1920 reference (so window pixels are canvas units, y flipped). Either over the slot hub's world

@@ -1,7 +1,8 @@
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Screens;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 进入存档Tests

@@ -2,8 +2,9 @@ using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.Services;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Screens;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 选择存档Tests

@@ -1,6 +1,6 @@
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.Screens;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 道具不足Tests

@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Services;
 

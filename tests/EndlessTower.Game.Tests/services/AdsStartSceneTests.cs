@@ -1,5 +1,6 @@
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Services;
 

@@ -5,7 +5,7 @@ using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Scene;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class UITests

@@ -2,7 +2,7 @@ using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Scene;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 加载Tests

@@ -1,5 +1,5 @@
 using 界面UI = EndlessTower.Game.UI;
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 internal static class 单例重置
 {

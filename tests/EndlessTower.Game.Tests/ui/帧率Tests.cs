@@ -2,7 +2,7 @@ using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 帧率Tests

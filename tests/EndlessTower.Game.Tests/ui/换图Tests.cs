@@ -3,7 +3,7 @@ using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 换图Tests

@@ -6,7 +6,7 @@ using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 // A headless engine over a throw-away data, config and (optionally) asset folder, with every game
 // singleton dropped before and after, so each case starts from a fresh process state.

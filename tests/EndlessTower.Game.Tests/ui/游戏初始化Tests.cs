@@ -2,7 +2,7 @@ using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 游戏初始化Tests

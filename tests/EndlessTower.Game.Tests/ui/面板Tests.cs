@@ -4,7 +4,7 @@ using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 面板Tests

@@ -1,7 +1,7 @@
 using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Engine.Audio;
 
-namespace EndlessTower.Game.Tests;
+namespace EndlessTower.Game.Tests.UI;
 
 [Collection(GameStateCollection.Name)]
 public sealed class 音效Tests
