@@ -31,6 +31,9 @@ public sealed class Button : Component
     /// <summary>Tint while not interactable.</summary>
     public Color4 DisabledColor { get; set; } = new(0.784f, 0.784f, 0.784f, 0.5f);
 
+    /// <summary>Tint of the texts on the button's direct children while not interactable.</summary>
+    public Color4 DisabledCaptionColor { get; set; } = new(1f, 1f, 1f, 0.45f);
+
     /// <summary>The image that shows the looks; null uses the image on the button's own node.</summary>
     public Image? TargetGraphic { get; set; }
 
@@ -91,13 +94,26 @@ public sealed class Button : Component
             return;
         }
 
-        target.StateTint = Look switch
+        ButtonLook look = Look;
+        target.StateTint = look switch
         {
             ButtonLook.Disabled => DisabledColor,
             ButtonLook.Pressed => PressedColor,
             ButtonLook.Hover => HoverColor,
             _ => NormalColor,
         };
+
+        // A greyed background under a bright caption still reads as pressable, so the captions
+        // directly under the button fade with it.
+        Color4 caption = look == ButtonLook.Disabled ? DisabledCaptionColor : Color4.White;
+        List<Node> children = NodeOrNull!.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i]._graphic is Text text)
+            {
+                text.StateTint = caption;
+            }
+        }
     }
 
     /// <inheritdoc/>
