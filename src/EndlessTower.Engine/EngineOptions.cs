@@ -29,6 +29,9 @@ public sealed record EngineOptions
     /// <summary>Application version text.</summary>
     public string AppVersion { get; init; } = "1.0";
 
+    /// <summary>The publisher shown in the application's identity; empty when null.</summary>
+    public string? CompanyName { get; init; }
+
     /// <summary>Where log entries are echoed; null for nowhere.</summary>
     public TextWriter? LogConsole { get; init; }
 

@@ -40,7 +40,7 @@ public sealed class GameEngine : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Paths = new AppPaths(options.AppName, options.DataFolder, options.ConfigFolder);
         Log = new EngineLog(options.LogConsole, options.WriteLogFile ? Path.Combine(Paths.DataFolder, "engine.log") : null);
-        App = new AppInfo(options.AppName, options.AppVersion);
+        App = new AppInfo(options.AppName, options.AppVersion, companyName: options.CompanyName);
         Screen = new ScreenInfo(Math.Max(1, options.ScreenWidth), Math.Max(1, options.ScreenHeight));
         Settings = new StoredSettings(Path.Combine(Paths.ConfigFolder, "settings.json"), Log);
         Time = new FrameTime();

@@ -98,6 +98,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             ScreenHeight = back.BackBufferHeight,
             LogConsole = Console.Out,
             WriteLogFile = true,
+            CompanyName = "EndlessTower Studio",
         });
         _audio.Log = _engine.Log;
 

@@ -81,6 +81,9 @@ public sealed partial class 无尽之塔 : 面板
         w.止血 = false;
         w.跳过npc = false;
 
+        // The toggles were refreshed before the skip flag was cleared; without a second refresh a
+        // player who left the last run skipping merchants would see "开" on a switch that is off.
+        更新自动按钮();
         更新上下层按钮();
     }
 

@@ -129,6 +129,15 @@ public sealed class 无尽之塔命令Tests
         Assert.True(t.显示中("跳过NPC开启"));
     }
 
+    [Fact]
+    public void 上一局开着跳过商人_进塔时开关显示为关()
+    {
+        using var t = new 塔测试(p => p.跳过npc = true);
+
+        Assert.False(t.玩家.跳过npc);
+        Assert.False(t.显示中("跳过NPC开启"));
+    }
+
     public static TheoryData<string, Action<玩家>, string> 状态文本表 => new()
     {
         { "生命文本", p => p.生命值 = 87.46f, "生命：87.5/100" },
