@@ -1,12 +1,13 @@
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Core;
 
 public sealed class SceneUtilityTests : GameStateTest
 {
-    private static Node Tree(TestEngine engine)
+    private static Node Tree(测试引擎 engine)
     {
         var parent = new Node("奖励列表");
         engine.Engine.Scene.AddRoot(parent);
@@ -24,7 +25,7 @@ public sealed class SceneUtilityTests : GameStateTest
     [Fact]
     public void ClearingKindZeroDestroysTheChildren()
     {
-        using var engine = new TestEngine();
+        using var engine = new 测试引擎();
         Node parent = Tree(engine);
         Node[] children = parent.Children.ToArray();
 
@@ -39,7 +40,7 @@ public sealed class SceneUtilityTests : GameStateTest
     [Fact]
     public void ClearingAnyOtherKindKeepsTheChildrenAndDestroysTheirChildren()
     {
-        using var engine = new TestEngine();
+        using var engine = new 测试引擎();
         Node parent = Tree(engine);
 
         方法.清理对象(parent, 1);
@@ -53,7 +54,7 @@ public sealed class SceneUtilityTests : GameStateTest
     [Fact]
     public void ClearingANodeWithoutChildrenDoesNothing()
     {
-        using var engine = new TestEngine();
+        using var engine = new 测试引擎();
         var lonely = new Node("空");
         engine.Engine.Scene.AddRoot(lonely);
 
@@ -66,8 +67,8 @@ public sealed class SceneUtilityTests : GameStateTest
     [Fact]
     public void AnXmlListHoldsTheChildrenOfEveryDataElementInOrder()
     {
-        using var engine = new TestEngine();
-        engine.WriteAsset("XML/测试.xml", """
+        using var engine = new 测试引擎();
+        engine.写资源("XML/测试.xml", """
             <根>
               <数据><物品 名="烤肠"/><物品 名="蛋糕"/></数据>
               <其他><物品 名="不算"/></其他>
@@ -84,7 +85,7 @@ public sealed class SceneUtilityTests : GameStateTest
     [Fact]
     public void AMissingXmlTextFailsNamingItsPath()
     {
-        using var engine = new TestEngine();
+        using var engine = new 测试引擎();
 
         var e = Assert.Throws<AssetNotFoundException>(() => 方法.读取XML("没有"));
 

@@ -2,6 +2,7 @@ using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Services;
 
@@ -14,13 +15,13 @@ public abstract class AdsTest : IDisposable
     internal const string AppKey = "0123456789abcdef0123456789abcdef0";
     internal const string PlacementId = "f0e1d2c3b4a596";
 
-    private readonly TestEngine _test;
+    private readonly 测试引擎 _test;
 
     protected AdsTest()
     {
         事件.重置单例();
         Ads.ResetForTests();
-        _test = new TestEngine();
+        _test = new 测试引擎();
         Sdk = new FakeAdSdk();
         Ads.SdkFactory = _ => Sdk;
         Ads.SettingsSource = _ => new AdSettings(AppId, AppKey, PlacementId);

@@ -3,6 +3,7 @@ using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 using EndlessTower.Game.网络请求;
 
 namespace EndlessTower.Game.Tests.Services;
@@ -10,7 +11,7 @@ namespace EndlessTower.Game.Tests.Services;
 [Collection(GameStateCollection.Name)]
 public sealed class Web请求Tests : IDisposable
 {
-    private readonly TestEngine _test = new();
+    private readonly 测试引擎 _test = new();
     private readonly LoopbackServer _server = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
 

@@ -38,7 +38,7 @@ public sealed class SingletonTests : GameStateTest
     [Fact]
     public void AComponentSingletonLivesOnAPersistentObjectNamedAfterItsClass()
     {
-        using var engine = new TestEngine();
+        using var engine = new 测试引擎();
         测试管理.重置单例();
 
         测试管理 manager = 测试管理.单例;
@@ -59,7 +59,7 @@ public sealed class SingletonTests : GameStateTest
     [Fact]
     public void ADestroyedComponentSingletonIsMadeAnewOnItsNextUse()
     {
-        using var engine = new TestEngine();
+        using var engine = new 测试引擎();
         测试管理.重置单例();
         测试管理 old = 测试管理.单例;
 
