@@ -37,7 +37,7 @@ public sealed class AppPaths
 
     private static string BaseFolder(Func<string, string?> environment, string variable, string fallbackUnderHome)
     {
-        // The XDG spec says a relative value is invalid and must be ignored.
+        // A relative XDG folder is invalid by the base-directory convention, so it falls back to the home default.
         var value = environment(variable);
         if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
         {
