@@ -108,6 +108,13 @@ public sealed partial class 无尽之塔 : 面板
         w.能量值 = w.最大能量;
         w.护盾值 = w.最大护盾;
         w.爬塔 = new 爬塔();
+
+        // A restart may interrupt a fight or a discovered enemy, whose flags would otherwise outlive
+        // it: the fight's stopped the one-second tick and auto-climbing until some later fight ended.
+        // A new run climbs, as one that follows a lost fight does.
+        var 状态 = zy;
+        状态.战斗开始 = false;
+        状态.开始爬塔 = true;
         更新文本();
         进入塔层(0);
     }

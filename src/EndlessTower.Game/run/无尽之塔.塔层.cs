@@ -18,6 +18,10 @@ public sealed partial class 无尽之塔
     public void 进入塔层(int v)
     {
         音效.单例.播放音效("音乐/爬塔音效2");
+
+        // A timed engage belongs to the guard floor that scheduled it; once the player moves, it
+        // would meet another floor, or the same floor entered anew, which schedules its own.
+        CancelInvokes();
         var 塔 = 当前塔;
         塔.所在层数 += v;
         塔.生成塔层();
@@ -127,7 +131,7 @@ public sealed partial class 无尽之塔
 
         if (当前玩家.自动)
         {
-            // Not cancelled by leaving the floor: 进攻 itself checks that a guard floor is current.
+            // Cancelled by the next move and by any engage (see 开战).
             Invoke(_进攻调用, 0.5f);
         }
     }

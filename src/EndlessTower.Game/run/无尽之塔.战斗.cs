@@ -28,8 +28,17 @@ public sealed partial class 无尽之塔
 
     private void 开战()
     {
-        zy.战斗准备 = false;
+        // A beaten guard stays beaten: engaging it again would reopen the fight on a fallen enemy,
+        // and each further hit would count one more victory.
         var 层 = 当前塔.塔层<守卫>();
+        if (层 is { 已被击败: true })
+        {
+            return;
+        }
+
+        // Whoever engages first, the player or auto mode's timed engage, the other one is spent.
+        CancelInvokes();
+        zy.战斗准备 = false;
         if (层?.敌人 is { } d)
         {
             进攻敌人(d);

@@ -39,6 +39,72 @@ public sealed class 无尽之塔自动Tests
         Assert.Empty(t.异常());
     }
 
+    // Auto mode schedules an engage half a second after a guard floor is entered. A player who is
+    // quicker, or who leaves, must not meet that engage later: a beaten guard stays beaten (every
+    // further "攻击" on it would count one more victory and raise every later enemy's level), and a
+    // floor left and entered again without auto mode waits for the player.
+    [Theory]
+    [InlineData("手动打赢")]
+    [InlineData("撤退再回来")]
+    public void 自动模式排好的进攻_玩家先打赢或离开后_不再开战(string what)
+    {
+        using var t = new 塔测试(p =>
+        {
+            p.暴击率 = -1;
+            p.属性加成["攻击力"] = 9;
+        });
+        var d = t.放置敌人(2, 生命: 30);
+        t.点("自动按钮关闭");
+        t.点("上");
+        t.点("自动按钮开启");
+        Assert.True(t.状态.战斗准备);
+
+        if (what == "手动打赢")
+        {
+            t.点("进攻");
+            t.点("攻击");
+            Assert.True(t.爬塔.塔层字典[2].已被击败);
+        }
+        else
+        {
+            t.点("撤退");
+            t.点("上");
+        }
+
+        t.步进(60);
+
+        Assert.False(t.状态.战斗开始);
+        Assert.Equal(what == "手动打赢" ? "开始爬塔" : "发现敌人", t.当前视图());
+        Assert.Equal(what == "手动打赢" ? 1 : 0, t.玩家.本局击败敌人);
+        Assert.Equal(what == "手动打赢" ? 0f : 30f, d.当前生命);
+    }
+
+    [Fact]
+    public void 已被击败的守卫层_按进攻什么也不做()
+    {
+        using var t = new 塔测试(p =>
+        {
+            p.暴击率 = -1;
+            p.属性加成["攻击力"] = 9;
+        });
+        t.放置敌人(2, 生命: 30);
+        t.点("上");
+        t.点("进攻");
+        t.点("攻击");
+        int experience = t.玩家.当前经验;
+
+        t.塔.进攻();
+        t.点("攻击");
+        t.步进(60);
+
+        Assert.False(t.状态.战斗开始);
+        Assert.Equal("开始爬塔", t.当前视图());
+        Assert.Equal("战斗胜利!", t.文本("层数说明"));
+        Assert.Equal(1, t.玩家.本局击败敌人);
+        Assert.Equal(experience, t.玩家.当前经验);
+        Assert.True(t.可按("上"));
+    }
+
     [Fact]
     public void 自动模式_流血且蛋糕多于十个时_战斗第一帧吃蛋糕()
     {

@@ -105,6 +105,32 @@ public sealed class 菜单Tests
         }
     }
 
+    // The fight the restart interrupts had stopped the climbing; the new run must climb like any other.
+    [Fact]
+    public void 战斗中重开_六百帧后一秒计时走过_自动模式已经爬高()
+    {
+        using var t = new 画面测试(有塔: true);
+        t.玩家.行动力 = 50;
+        var potion = new 力量药水();
+        t.玩家.药水状态字典[potion.名字!] = potion;
+        t.塔.放置敌人(2, 生命: 1_000_000, 攻击: 1, 破盾: 1);
+        t.塔.点("上");
+        t.塔.点("进攻");
+        t.塔.点("自动按钮关闭");
+        t.引擎.步进(30);
+        Assert.True(t.状态.战斗开始);
+        float left = potion.倒计时;
+
+        Assert.True(t.塔.点("菜单"));
+        t.引擎.步进(3);
+        Assert.True(t.按(Assert.Single(t.打开的<菜单>()), "重开"));
+        t.引擎.步进(600);
+
+        Assert.True(potion.倒计时 < left, $"the potion still shows {potion.倒计时} s of {left}");
+        Assert.True(t.塔.爬塔.最高达到层数 > 1, "auto mode did not climb after the restart");
+        Assert.False(t.状态.游戏暂停);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(0)]
