@@ -45,16 +45,24 @@ public sealed class 无尽之塔循环Tests
         Assert.Equal(24f, t.玩家.能量值, 0.01f);
     }
 
+    // Regeneration comes before the loss: at full life it is clamped away first, so the loss shows.
+    // The other order would leave a full player full, which is what the last row catches.
     [Theory]
-    [InlineData(false, false, 0.1f)]
-    [InlineData(true, false, 5f)]
-    [InlineData(true, true, 0f)]
-    [InlineData(false, true, 0f)]
-    public void 一次流失_流血时快五十倍_止血时为零(bool bleeding, bool staunched, float loss)
+    [InlineData(false, false, 500f, 0f, 499.9f)]
+    [InlineData(true, false, 500f, 0f, 495f)]
+    [InlineData(true, true, 500f, 0f, 500f)]
+    [InlineData(false, true, 500f, 0f, 500f)]
+    [InlineData(false, false, 500f, 2f, 501.9f)]
+    [InlineData(true, false, 1000f, 2f, 995f)]
+    public void 一次流失_先回血再流失_流血时快五十倍_止血时为零(bool bleeding, bool staunched, float life, float regeneration, float expected)
     {
-        using var t = new 塔测试(p => p.属性加成["最大生命值"] = 9);
+        using var t = new 塔测试(p =>
+        {
+            p.属性加成["最大生命值"] = 9;
+            p.生命恢复 = regeneration;
+        });
         Assert.Equal(1000, t.玩家.最大生命);
-        t.玩家.生命值 = 500;
+        t.玩家.生命值 = life;
         t.玩家.流血 = bleeding;
         t.玩家.流血倒计时 = 30;
         t.玩家.止血 = staunched;
@@ -63,7 +71,7 @@ public sealed class 无尽之塔循环Tests
 
         t.步进(1, 0.001f);
 
-        Assert.Equal(500 - loss, t.玩家.生命值, 0.001f);
+        Assert.Equal(expected, t.玩家.生命值, 0.001f);
     }
 
     [Fact]
@@ -158,6 +166,32 @@ public sealed class 无尽之塔循环Tests
         Assert.Equal("进攻敌人", t.当前视图());
         Assert.Same(d, t.塔.敌人);
         Assert.Equal(1f, d.行动倒计时);
+    }
+
+    // The drain kills in the middle of a frame. Everything after it in that frame must stand still:
+    // an auto-climb onto a guard floor would hand out a fresh revive, and the one-second tick would
+    // run down potions of a dead player.
+    [Fact]
+    public void 流失致死的那一帧_不再爬塔_一秒计时不走()
+    {
+        using var t = new 塔测试();
+        t.放置敌人(2);
+        var potion = new 力量药水();
+        t.玩家.药水状态字典[potion.名字!] = potion;
+        t.一秒();
+        t.玩家.自动 = true;
+        t.玩家.生命值 = 0.005f;
+        t.塔.毫秒倒计时 = 0;
+        t.塔.倒计时 = 0;
+        t.塔.自动爬塔倒计时 = 0;
+        float left = potion.倒计时;
+
+        t.步进(1, 塔测试.帧);
+
+        Assert.True(t.状态.游戏暂停);
+        Assert.Equal(1, t.爬塔.所在层数);
+        Assert.False(t.状态.战斗准备);
+        Assert.Equal(left, potion.倒计时);
     }
 
     // A revive always resumes "the fight". After a death by the drain on a floor without a fight,

@@ -72,6 +72,28 @@ public sealed class 无尽之塔战斗Tests
         Assert.Equal(1, t.玩家.本局击败敌人);
     }
 
+    // The screen's current enemy is the last one fought; a guard floor further down shows its own drop.
+    [Fact]
+    public void 回到更早打赢的守卫层_显示那一层自己的掉落_不再发放()
+    {
+        using var t = 开战(out _, p => p.属性加成["攻击力"] = 9, 生命: 30);
+        t.点("攻击");
+        var upper = t.放置敌人(3, 生命: 30, 掉落: "红宝石", 数量: 1);
+        t.点("上");
+        t.点("进攻");
+        t.点("攻击");
+        Assert.Equal(new[] { "红宝石+1" }, t.奖励条目());
+        Assert.Same(upper, t.塔.敌人);
+        var paid = (t.玩家.当前经验, t.玩家.蛋糕, t.玩家.红宝石, t.玩家.元魂.元魂);
+
+        t.点("下");
+        t.步进();
+
+        Assert.Equal("战斗胜利!", t.文本("层数说明"));
+        Assert.Equal(new[] { "蛋糕+2" }, t.奖励条目());
+        Assert.Equal(paid, (t.玩家.当前经验, t.玩家.蛋糕, t.玩家.红宝石, t.玩家.元魂.元魂));
+    }
+
     [Fact]
     public void 打输_暂停并打开游戏结束_上下按钮可用_之后敌人不再行动()
     {
@@ -101,6 +123,7 @@ public sealed class 无尽之塔战斗Tests
     [InlineData(5, 20, 0, true)]     // shield 5 broken by 20: stored −15, life untouched, bleeding starts
     [InlineData(0, 20, 17, false)]   // no shield: the full attack reaches life, no bleeding
     [InlineData(50, 20, 0, false)]   // a shield that holds: life untouched
+    [InlineData(1, 20, 0, true)]     // a shield of 1 still takes the blow for life
     public void 敌人攻击_先打护盾_破盾时流血三十秒(int shield, int breakPower, int lifeLost, bool bleeds)
     {
         using var t = 开战(out var d, 攻击: 17, 破盾: breakPower);

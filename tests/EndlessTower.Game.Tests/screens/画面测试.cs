@@ -1,4 +1,5 @@
 using System.Numerics;
+using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.Run;
@@ -16,7 +17,7 @@ internal sealed class 画面测试 : IDisposable
     private readonly 塔测试? _塔;
     private int _shows;
 
-    public 画面测试(Action<玩家>? 准备 = null, bool 有塔 = false)
+    public 画面测试(Action<玩家>? 准备 = null, bool 有塔 = false, IAudioBackend? 声音 = null)
     {
         if (有塔)
         {
@@ -25,7 +26,7 @@ internal sealed class 画面测试 : IDisposable
         }
         else
         {
-            引擎 = new 测试引擎(测试引擎.仓库资源);
+            引擎 = new 测试引擎(测试引擎.仓库资源, audio: 声音);
             资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 0 };
             准备?.Invoke(资源.单例.玩家);
             音效.单例.初始化();

@@ -5,9 +5,9 @@ namespace EndlessTower.Game.Tests.Screens;
 [Collection(GameStateCollection.Name)]
 public sealed class 设置Tests
 {
-    private static 画面测试 开(out 设置 screen, int 音乐 = 10, int 音效音量 = 10, bool 暂停 = false)
+    private static 画面测试 开(out 设置 screen, int 音乐 = 10, int 音效音量 = 10, bool 暂停 = false, 起音记录? 声音 = null)
     {
-        var t = new 画面测试();
+        var t = new 画面测试(声音: 声音);
         音效.单例.音乐音量 = 音乐;
         音效.单例.音效音量 = 音效音量;
         t.状态.游戏暂停 = 暂停;
@@ -61,16 +61,24 @@ public sealed class 设置Tests
         Assert.Equal("30%", t.文本(screen, "音乐"));
     }
 
-    [Fact]
-    public void 每按一下放一次按钮音效()
+    // The press sounds as loud as the effects were set when it was made; only then does the step
+    // change, and with it the sounding channels.
+    [Theory]
+    [InlineData("音效1", 0.3f, 0.4f)]
+    [InlineData("音效2", 0.3f, 0.2f)]
+    [InlineData("音乐1", 0.3f, 0.3f)]
+    public void 每按一下放一次按钮音效_按改之前的音量起音(string button, float startedAt, float after)
     {
-        using var t = 开(out 设置 screen, 5, 3);
+        var recorder = new 起音记录();
+        using var t = 开(out 设置 screen, 5, 3, 声音: recorder);
         int channels = 音效.单例.音效通道数;
+        recorder.起音.Clear();
 
-        t.按(screen, "音效1");
-        t.按(screen, "音乐2");
+        t.按(screen, button);
 
-        Assert.Equal(channels + 2, 音效.单例.音效通道数);
+        Assert.Equal(channels + 1, 音效.单例.音效通道数);
+        Assert.Equal([("音乐/按钮音效1", startedAt)], recorder.起音);
+        Assert.Equal(after, 音效.单例.音效通道[^1].Volume);
     }
 
     [Theory]

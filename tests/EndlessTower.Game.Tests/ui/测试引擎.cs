@@ -14,7 +14,7 @@ internal sealed class 测试引擎 : IDisposable
 {
     private readonly string _root;
 
-    public 测试引擎(string? assetRoot = null, int screenWidth = 1080, int screenHeight = 1920)
+    public 测试引擎(string? assetRoot = null, int screenWidth = 1080, int screenHeight = 1920, IAudioBackend? audio = null)
     {
         单例重置.全部();
         Clock.Set(GameStateTest.Today);
@@ -30,7 +30,7 @@ internal sealed class 测试引擎 : IDisposable
             AssetRoot = AssetRoot,
             DataFolder = DataFolder,
             ConfigFolder = ConfigFolder,
-            AudioBackend = new SilentAudioBackend(),
+            AudioBackend = audio ?? new SilentAudioBackend(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
