@@ -54,13 +54,15 @@ public sealed class GameEngine : IDisposable
         _pointer = new PointerRouter(this, _walker);
         s_current = this;
         Scene = new Scene.Scene(this);
+        Assets.RootScene = Scene;
     }
 
-    /// <summary>The ambient engine (the one constructed last and not yet disposed).</summary>
+    /// <summary>
+    /// The engine constructed last and not yet disposed, for the game's process-wide singletons. The engine layer
+    /// itself never reads it: components reach their engine through their scene, so several engines can run side
+    /// by side in one process.
+    /// </summary>
     public static GameEngine Current => s_current ?? throw new InvalidOperationException("No GameEngine has been created.");
-
-    /// <summary>The ambient engine, or null when none exists.</summary>
-    public static GameEngine? CurrentOrNull => s_current;
 
     /// <summary>The scene.</summary>
     public Scene.Scene Scene { get; }

@@ -4,7 +4,7 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests;
 
-/// <summary>A fresh engine per test (it becomes GameEngine.Current), with its folders in a temp folder.</summary>
+/// <summary>A fresh engine per test, with its folders in a temp folder.</summary>
 internal sealed class EngineHarness : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using EndlessTower.Engine.Assets;
+using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Engine.Tests.Scene;
 
 namespace EndlessTower.Engine.Tests;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GameEngineTests
 {
     [Fact]
@@ -43,13 +43,30 @@ public sealed class GameEngineTests
     }
 
     [Fact]
-    public void ConstructingMakesTheEngineCurrentAndDisposingClearsIt()
+    public async Task TwoEnginesStepSideBySideOnTheirOwnThreadsAndNeitherSeesTheOthersScene()
     {
-        var h = new EngineHarness();
-        Assert.Same(h.Engine, GameEngine.Current);
-        h.Dispose();
-        Assert.Null(GameEngine.CurrentOrNull);
-        Assert.Throws<InvalidOperationException>(() => GameEngine.Current);
+        using var narrow = new EngineHarness(540, 960);
+        using var wide = new EngineHarness(1080, 1920);
+        SideScene a = SideScene.Build(narrow, "a");
+        SideScene b = SideScene.Build(wide, "b");
+
+        // As two simulations in one process would: each engine stepped on its own thread, at the same time.
+        await Task.WhenAll(Task.Run(() => a.Play(120)), Task.Run(() => b.Play(90)));
+
+        Assert.Equal((120, 120), (a.Updates, a.Clicks));
+        Assert.Equal((90, 90), (b.Updates, b.Clicks));
+        Assert.Same(narrow.Engine, a.Counter.Engine);
+        Assert.Same(wide.Engine, b.Counter.Engine);
+        Assert.Equal("a", narrow.Engine.TextOf("标签"));
+        Assert.Equal("b", wide.Engine.TextOf("标签"));
+        Assert.Null(narrow.Engine.FindByName("b"));
+        Assert.Null(wide.Engine.FindByName("a"));
+        // Each canvas scales to its own engine's viewport.
+        Assert.Equal(0.5f, a.Canvas.GetComponent<Canvas>()!.ScaleFactor);
+        Assert.Equal(1f, b.Canvas.GetComponent<Canvas>()!.ScaleFactor);
+        // A listener that throws is logged by the engine its button is in.
+        Assert.Equal(["a broke"], narrow.Engine.Log.Entries.Where(e => e.Exception is not null).Select(e => e.Exception!.Message));
+        Assert.Equal(["b broke"], wide.Engine.Log.Entries.Where(e => e.Exception is not null).Select(e => e.Exception!.Message));
     }
 
     [Fact]

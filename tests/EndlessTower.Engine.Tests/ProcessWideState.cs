@@ -1,6 +1,9 @@
 namespace EndlessTower.Engine.Tests;
 
-/// <summary>Tests that change process-wide state (static launchers, the component registry) run one at a time.</summary>
+/// <summary>
+/// Tests that change or read process-wide state (static launchers, the component registry, the engine constructed
+/// last) run one at a time, after the others.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideState
 {

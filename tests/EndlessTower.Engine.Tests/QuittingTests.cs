@@ -1,6 +1,5 @@
 namespace EndlessTower.Engine.Tests;
 
-[Collection(ProcessWideState.Name)]
 public sealed class QuittingTests
 {
     [Fact]

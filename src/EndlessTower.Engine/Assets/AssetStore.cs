@@ -51,6 +51,9 @@ public sealed partial class AssetStore
     /// </summary>
     public Func<int>? FrameSource { get; set; }
 
+    // The scene of the engine that owns this store; layouts instantiated without a parent become its roots.
+    internal Scene.Scene? RootScene { get; set; }
+
     /// <summary>How many load requests (synchronous or not, answered from the cache or not) the store has received.</summary>
     public int StoreReads => _storeReads;
 
@@ -152,7 +155,8 @@ public sealed partial class AssetStore
     }
 
     /// <summary>
-    /// Creates the node tree of a layout template under <paramref name="parent"/> (at the scene root when null),
+    /// Creates the node tree of a layout template under <paramref name="parent"/> (when null, as a root of the scene
+    /// of the engine that owns this store; a store of its own has no scene and needs a parent),
     /// with the template's own placement. Child templates and the pictures and sounds it names load through this
     /// store. Components attach once the whole tree is placed.
     /// </summary>

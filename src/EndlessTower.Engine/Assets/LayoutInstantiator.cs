@@ -12,8 +12,19 @@ internal static class LayoutInstantiator
     public static Node Instantiate(AssetStore store, LayoutTemplate template, Node? parent)
     {
         var chain = new List<string> { template.Path };
+        Scene.Scene? scene = parent is null
+            ? store.RootScene ?? throw new InvalidOperationException($"\"{template.Path}\" needs a parent: this asset store belongs to no engine.")
+            : null;
         var root = Build(store, template, template.Root, chain);
-        root.SetParent(parent);
+        if (scene is null)
+        {
+            root.SetParent(parent);
+        }
+        else
+        {
+            scene.AddRoot(root);
+        }
+
         return root;
     }
 

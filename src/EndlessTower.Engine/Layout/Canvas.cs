@@ -20,12 +20,12 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Size of the canvas in canvas units.</summary>
+    /// <summary>Size of the canvas in canvas units: the viewport of the engine its node is in (zero while detached).</summary>
     public Vector2 Size
     {
         get
         {
-            GameEngine? engine = GameEngine.CurrentOrNull;
+            GameEngine? engine = EngineOrNull;
             if (engine is null)
             {
                 return Vector2.Zero;

@@ -15,12 +15,12 @@ public sealed class CanvasScaler : Component
     /// <summary>0 scales by width, 1 by height, values between blend in log space.</summary>
     public float MatchWidthOrHeight { get; set; }
 
-    /// <summary>Pixels per canvas unit for the engine's current viewport.</summary>
+    /// <summary>Pixels per canvas unit for the viewport of the engine its node is in (1 while detached).</summary>
     public float ScaleFactor
     {
         get
         {
-            GameEngine? engine = GameEngine.CurrentOrNull;
+            GameEngine? engine = EngineOrNull;
             return engine is null ? 1f : ComputeScale(engine.Viewport.Size, ReferenceResolution, MatchWidthOrHeight);
         }
     }

@@ -28,6 +28,7 @@ public abstract class Component
     private bool _enabled = true;
 
     internal Node? NodeOrNull;
+    internal GameEngine? AttachedEngine;
     internal bool Attached;
     internal bool Started;
     internal bool DestroyCalled;
@@ -48,8 +49,15 @@ public abstract class Component
     /// <summary>True when the component is enabled and its node active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && NodeOrNull is { ActiveInHierarchy: true };
 
-    /// <summary>The ambient engine.</summary>
-    public GameEngine Engine => GameEngine.Current;
+    /// <summary>
+    /// The engine whose scene this component is in: the one it was attached in, or, before that, the one its
+    /// node's root belongs to. Throws while the node is detached and the component was never attached.
+    /// </summary>
+    public GameEngine Engine => EngineOrNull
+        ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene: place its node first.");
+
+    // Fixed at attach, so the per-frame hooks do not walk up to the root to find their engine.
+    internal GameEngine? EngineOrNull => AttachedEngine ?? NodeOrNull?.OwnerScene?.Engine;
 
     /// <summary>
     /// Starts a routine: it runs at once up to its first yield, then resumes in the routine phase of each frame.

@@ -171,14 +171,21 @@ public class Node
     }
 
     /// <summary>
-    /// Moves this node under <paramref name="parent"/> (last sibling), or to the scene roots when null.
+    /// Moves this node under <paramref name="parent"/> (last sibling), or, when null, to the roots of the scene it
+    /// is in. A detached node has no scene to go to: place it with <see cref="Scene.AddRoot"/>.
     /// With <paramref name="keepWorldPosition"/> the node's world position and scale stay where they are.
     /// </summary>
     public void SetParent(Node? parent, bool keepWorldPosition = false)
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         if (parent is null)
         {
-            Scene scene = OwnerScene ?? GameEngine.Current.Scene;
+            Scene scene = OwnerScene
+                ?? throw new InvalidOperationException($"\"{Name}\" is detached: add it to a scene with Scene.AddRoot.");
             SetParentCore(null, scene, keepWorldPosition);
             return;
         }

@@ -80,6 +80,7 @@ public sealed class Scene
     internal void Attach(Component component)
     {
         component.Attached = true;
+        component.AttachedEngine = Engine;
         Engine.Guard(component, static c => c.CallAttach());
         if (component.NodeOrNull is null || component.Node.IsDestroyed)
         {

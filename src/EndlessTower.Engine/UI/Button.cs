@@ -13,8 +13,14 @@ public sealed class Button : Component
     internal bool Hovered;
     internal bool Pressed;
 
+    /// <summary>Creates a button with no listeners.</summary>
+    public Button()
+    {
+        OnClick = new ButtonClickedEvent(this);
+    }
+
     /// <summary>Click listeners.</summary>
-    public ButtonClickedEvent OnClick { get; } = new();
+    public ButtonClickedEvent OnClick { get; }
 
     /// <summary>When false the button ignores clicks and shows <see cref="DisabledColor"/>.</summary>
     public bool Interactable { get; set; } = true;

@@ -6,7 +6,13 @@ namespace EndlessTower.Engine.UI;
 /// </summary>
 public sealed class ButtonClickedEvent
 {
+    private readonly Button _button;
     private Action[] _listeners = Array.Empty<Action>();
+
+    internal ButtonClickedEvent(Button button)
+    {
+        _button = button;
+    }
 
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Length;
@@ -39,7 +45,10 @@ public sealed class ButtonClickedEvent
     /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
-    /// <summary>Calls every listener in order; one that throws is logged and the others still run.</summary>
+    /// <summary>
+    /// Calls every listener in order; one that throws is logged in the log of the button's engine and the others
+    /// still run. On a button that is not in a scene there is no log, and the exception propagates.
+    /// </summary>
     public void Invoke()
     {
         Action[] listeners = _listeners;
@@ -51,7 +60,7 @@ public sealed class ButtonClickedEvent
             }
             catch (Exception e)
             {
-                GameEngine? engine = GameEngine.CurrentOrNull;
+                GameEngine? engine = _button.EngineOrNull;
                 if (engine is null)
                 {
                     throw;

@@ -7,7 +7,6 @@ using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Engine.Tests.Ads;
 
-[Collection(ProcessWideState.Name)]
 public sealed class SimulatedRewardedVideoSdkTests : IDisposable
 {
     private const string AppId = "a1b2c3d4e5f607";

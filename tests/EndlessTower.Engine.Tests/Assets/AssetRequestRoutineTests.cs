@@ -4,7 +4,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests.Assets;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AssetRequestRoutineTests : IDisposable
 {
     private readonly TestEngine _test = new();
@@ -16,7 +15,7 @@ public sealed class AssetRequestRoutineTests : IDisposable
     {
         _test.Assets.Write("UI/面板/设置.json", """{ "children": [ { "name": "返回" } ] }""");
         var node = new Node("加载");
-        node.SetParent(null);
+        _test.Engine.Scene.AddRoot(node);
         var loader = node.AddComponent<Loader>();
 
         _test.Engine.Step(1f / 60);

@@ -87,7 +87,7 @@ public sealed class LayoutTemplateTests : IDisposable
               "children": [ { "name": "a", "children": [ { "name": "b", "components": [ { "type": "探针" } ] } ] } ] }
             """);
         var parent = new Node("canvas");
-        parent.SetParent(null);
+        _test.Engine.Scene.AddRoot(parent);
 
         var root = Store.Instantiate("UI/面板/探", parent);
 

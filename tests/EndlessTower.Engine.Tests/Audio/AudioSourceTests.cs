@@ -4,7 +4,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests.Audio;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly SilentAudioBackend _backend = new();
@@ -14,7 +13,7 @@ public sealed class AudioSourceTests : IDisposable
     public AudioSourceTests()
     {
         _test = new TestEngine(_backend);
-        _player.SetParent(null);
+        _test.Engine.Scene.AddRoot(_player);
     }
 
     public void Dispose() => _test.Dispose();

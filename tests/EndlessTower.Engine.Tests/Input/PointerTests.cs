@@ -5,7 +5,6 @@ using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Engine.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 public sealed class PointerTests
 {
     private sealed class DragRecorder : Component, IDragHandler

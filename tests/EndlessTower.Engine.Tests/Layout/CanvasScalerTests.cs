@@ -3,7 +3,6 @@ using EndlessTower.Engine.Layout;
 
 namespace EndlessTower.Engine.Tests.Layout;
 
-[Collection(ProcessWideState.Name)]
 public sealed class CanvasScalerTests
 {
     [Theory]

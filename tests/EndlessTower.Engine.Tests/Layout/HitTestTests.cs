@@ -4,7 +4,6 @@ using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Engine.Tests.Layout;
 
-[Collection(ProcessWideState.Name)]
 public sealed class HitTestTests
 {
     // 1080×1920 window, scale 1: canvas point (x, y) is window pixel (x, 1920 − y); the centre is (540, 960).

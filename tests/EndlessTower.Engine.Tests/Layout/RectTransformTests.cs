@@ -4,7 +4,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests.Layout;
 
-[Collection(ProcessWideState.Name)]
 public sealed class RectTransformTests
 {
     // Parent: 400×200 at the canvas centre (pivot 0.5), so its world rect is (340,860)-(740,1060) in a 1080×1920 canvas.

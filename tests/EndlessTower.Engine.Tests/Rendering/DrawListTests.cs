@@ -6,7 +6,6 @@ using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Engine.Tests.Rendering;
 
-[Collection(ProcessWideState.Name)]
 public sealed class DrawListTests
 {
     private sealed class CountingMeasurer : ITextMeasurer

@@ -3,7 +3,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests.Scene;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ComponentLifecycleTests
 {
     private const float Frame = 1 / 60f;
@@ -44,7 +43,7 @@ public sealed class ComponentLifecycleTests
         Recorder.On(root, "root", log);
         Assert.Empty(log);
 
-        root.SetParent(null);
+        h.Engine.Scene.AddRoot(root);
         Assert.Equal(new[] { "root.Attach", "child.Attach" }, log);
     }
 

@@ -3,7 +3,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests.Scene;
 
-[Collection(ProcessWideState.Name)]
 public sealed class NodeTests
 {
     [Fact]
@@ -21,6 +20,24 @@ public sealed class NodeTests
         b.SetSiblingIndex(99);
         Assert.Equal("cab", Names(parent));
         Assert.Equal(2, b.SiblingIndex);
+    }
+
+    [Fact]
+    public void DetachedNodeHasNoSceneToFallBackTo()
+    {
+        using var h = new EngineHarness();
+        var root = new Node("root");
+        Node child = Child(root, "child");
+        var recorder = Recorder.On(child, "c", new List<string>());
+
+        Assert.Contains("Scene.AddRoot", Assert.Throws<InvalidOperationException>(() => root.SetParent(null)).Message);
+        Assert.Throws<InvalidOperationException>(() => recorder.Engine);
+        Assert.Empty(h.Engine.Scene.Roots);
+
+        h.Engine.Scene.AddRoot(root);
+        Assert.Same(h.Engine, recorder.Engine);
+        child.SetParent(null);                                   // a placed node goes to the roots of its own scene
+        Assert.Equal(["root", "child"], h.Engine.Scene.Roots.Select(n => n.Name));
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using EndlessTower.Engine.Timing;
 
 namespace EndlessTower.Engine.Tests.Timing;
 
-[Collection(ProcessWideState.Name)]
 public sealed class RoutineTests
 {
     private sealed class Host : Component

@@ -2,7 +2,6 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Engine.Tests.Timing;
 
-[Collection(ProcessWideState.Name)]
 public sealed class TimedCallTests
 {
     private sealed class Host : Component

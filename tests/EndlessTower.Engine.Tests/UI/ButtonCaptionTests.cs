@@ -4,7 +4,6 @@ using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Engine.Tests.UI;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ButtonCaptionTests
 {
     // A button with a caption on a child node, and a text two levels down that is not its caption.

@@ -7,7 +7,6 @@ using EndlessTower.Engine.Tests.Layout;
 
 namespace EndlessTower.Engine.Tests.UI;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ImageTests
 {
     private static readonly Picture Bar = new("bar", 40, 20, new byte[40 * 20 * 4]);
