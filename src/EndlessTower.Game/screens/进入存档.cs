@@ -1,5 +1,6 @@
 using System.Globalization;
 using EndlessTower.Engine.Platform;
+using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Game;
@@ -8,6 +9,8 @@ namespace EndlessTower.Game;
 public sealed class 进入存档 : 面板
 {
     private static readonly CultureInfo s_文化 = CultureInfo.InvariantCulture;
+
+    private bool _有覆盖;
 
     protected override void OnStart()
     {
@@ -22,6 +25,39 @@ public sealed class 进入存档 : 面板
         player.能量值 = player.最大能量;
         player.护盾值 = player.最大护盾;
         存档.单例.进行存档();
+    }
+
+    // The screens opened from here change the player (soul points spent, action points refilled), and
+    // the hub lies under them all along. When the last of them closes, what the hub shows is brought up
+    // to date: the resources and statistics, not the records, and without another reset or save.
+    protected override void OnUpdate()
+    {
+        bool 有覆盖 = 有打开的子画面();
+        if (_有覆盖 && !有覆盖)
+        {
+            更新行动力文本();
+            更新属性();
+        }
+
+        _有覆盖 = 有覆盖;
+    }
+
+    private static bool 有打开的子画面()
+    {
+        foreach (Node layer in UI.单例.图层)
+        {
+            for (int i = 0; i < layer.ChildCount; i++)
+            {
+                Node child = layer.GetChild(i);
+                if (Node.IsAlive(child) && (child.GetComponent<属性升级>() is not null || child.GetComponent<恢复行动力>() is not null
+                    || child.GetComponent<设置>() is not null || child.GetComponent<开发者>() is not null))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     public void 更新行动力文本()

@@ -155,6 +155,49 @@ public sealed class 进入存档Tests
         Assert.Equal("<等级纪录：0><层数纪录：0>", t.Engine.TextOf("存档1"));
     }
 
+    // The screens the hub opens change the player under it; when one closes, the hub shows the player
+    // of that moment: resources and statistics again, the records not, and no second reset or save.
+    [Theory]
+    [InlineData("属性升级", "返回")]
+    [InlineData("行动力", "关闭")]
+    [InlineData("设置", "关闭")]
+    [InlineData("开发者", "关闭")]
+    public void 子画面关上后_主页重写行动力与属性_不重写记录_不重置不存档(string opens, string closes)
+    {
+        using var t = new 画面测试(p =>
+        {
+            p.元魂.元魂 = 4700;
+            p.行动力 = 42;
+            p.最高等级记录 = 15;
+        });
+        进入存档 hub = t.打开<进入存档>(1);
+        Assert.Equal("4700", t.文本(hub, "元魂"));
+        Assert.True(t.按(hub, opens));
+        t.引擎.步进(3);
+        面板 screen = t.打开的<面板>().Single(p => p is 属性升级 or 恢复行动力 or 设置 or 开发者);
+        int saves = t.存档次数;
+
+        // What the screen above might have changed, and what the hub must leave as it showed it.
+        t.玩家.元魂.元魂 = 100;
+        t.玩家.元魂.属性["攻击力"].等级 = 46;
+        t.玩家.行动力 = 100;
+        t.玩家.生命值 = 5;
+        t.玩家.最高等级记录 = 99;
+        t.引擎.步进();
+        Assert.Equal("4700", t.文本(hub, "元魂"));
+
+        Assert.True(t.按(screen, closes));
+        t.引擎.步进(2);
+
+        Assert.True(画面测试.已关闭(screen));
+        Assert.Equal("100", t.文本(hub, "元魂"));
+        Assert.Equal(t.玩家.攻击力.ToString(System.Globalization.CultureInfo.InvariantCulture), t.文本(hub, "攻击力"));
+        Assert.Equal(("行动力:100/100", "100/100"), (t.文本(hub, "行动力文本"), t.文本(hub, "剩余行动力")));
+        Assert.Equal("5.0", t.文本(hub, "生命值"));
+        Assert.Equal("15级", t.文本(hub, "最高等级"));
+        Assert.Equal(saves, t.存档次数);
+    }
+
     [Theory]
     [InlineData("https://example.org/群", true)]
     [InlineData("http://127.0.0.1/join", true)]
