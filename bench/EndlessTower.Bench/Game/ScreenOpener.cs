@@ -27,13 +27,13 @@ internal static class ScreenOpener
     {
         switch (screen)
         {
-            case 0:
+            case 界面号.选择存档:
                 BenchGame.Settle(engine);
                 break;
-            case 1:
+            case 界面号.进入存档:
                 OpenHub(engine);
                 break;
-            case 5:
+            case 界面号.无尽之塔:
                 OpenTower(engine);
                 break;
             default:

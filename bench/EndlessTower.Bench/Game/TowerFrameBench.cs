@@ -52,7 +52,7 @@ public class TowerFrameBench
 
         _engine.Scene.AddRoot(canvas);
         UI.单例.初始化(canvas);
-        资源.单例.换图(5);
+        资源.单例.换图(界面号.无尽之塔);
         // The layout loads in the background; step until the screen has started.
         for (int i = 0; i < 500 && canvas.GetComponentsInChildren<无尽之塔>().Count == 0; i++)
         {

@@ -115,13 +115,13 @@ public sealed partial class 无尽之塔
                 补充刷新次数();
                 break;
             case "菜单":
-                zy.换图(9);
+                zy.换图(界面号.菜单);
                 break;
             case "升阶":
-                zy.换图(10);
+                zy.换图(界面号.升阶);
                 break;
             case "属性说明":
-                zy.换图(11);
+                zy.换图(界面号.属性说明);
                 break;
         }
     }
@@ -131,7 +131,7 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.烤肠 < 1)
         {
-            zy.换图(6);
+            zy.换图(界面号.烤肠不足);
             return;
         }
 
@@ -144,7 +144,7 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.蛋糕 < 1)
         {
-            zy.换图(7);
+            zy.换图(界面号.蛋糕不足);
             return;
         }
 
@@ -162,7 +162,7 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.牛奶 < 1)
         {
-            zy.换图(8);
+            zy.换图(界面号.牛奶不足);
             return;
         }
 
@@ -255,7 +255,7 @@ public sealed partial class 无尽之塔
         _文本.Begin().Append("等级：").Append(w.当前等级).Append('/').Append(w.最大等级).WriteTo(文本("等级"));
         if (w.当前等级 == w.最大等级)
         {
-            zy.换图(10);
+            zy.换图(界面号.升阶);
         }
     }
 

@@ -199,7 +199,7 @@ public sealed partial class 无尽之塔
         if (v != 0)
         {
             状态.游戏暂停 = true;
-            状态.换图(12);
+            状态.换图(界面号.游戏结束);
         }
         else
         {

@@ -25,10 +25,10 @@ public sealed class 游戏结束 : 面板
                 重开();
                 break;
             case "设置":
-                zy.换图(2);
+                zy.换图(界面号.设置);
                 break;
             case "返回":
-                zy.换图(1, 返回存档);
+                zy.换图(界面号.进入存档, 返回存档);
                 break;
         }
     }
@@ -54,7 +54,7 @@ public sealed class 游戏结束 : 面板
         if (!爬塔记录.重开(wj!))
         {
             // Opened on layer 0 under this screen; see 行动力窗口 for how it stays reachable.
-            zy.换图(4);
+            zy.换图(界面号.恢复行动力);
             return;
         }
 

@@ -26,13 +26,13 @@ public sealed class 菜单 : 面板
                 获取组件("再次确认").SetActive(false);
                 break;
             case "确定":
-                zy.换图(1, 离开);
+                zy.换图(界面号.进入存档, 离开);
                 break;
             case "重开":
                 重开();
                 break;
             case "设置":
-                zy.换图(2);
+                zy.换图(界面号.设置);
                 break;
         }
     }
@@ -42,7 +42,7 @@ public sealed class 菜单 : 面板
         if (!爬塔记录.重开(wj!))
         {
             // Opened on layer 0 under the menu; see 行动力窗口 for how it stays reachable.
-            zy.换图(4);
+            zy.换图(界面号.恢复行动力);
             return;
         }
 

@@ -107,19 +107,19 @@ public sealed class 进入存档 : 面板
                 开始爬塔();
                 break;
             case "行动力":
-                zy.换图(4);
+                zy.换图(界面号.恢复行动力);
                 break;
             case "属性升级":
-                zy.换图(13);
+                zy.换图(界面号.属性升级);
                 break;
             case "设置":
-                zy.换图(2);
+                zy.换图(界面号.设置);
                 break;
             case "开发者":
-                zy.换图(3);
+                zy.换图(界面号.开发者);
                 break;
             case "退出存档":
-                zy.换图(0, 销毁);
+                zy.换图(界面号.选择存档, 销毁);
                 break;
             case "一键入群":
                 打开链接(构建设置.当前.入群链接);
@@ -132,14 +132,14 @@ public sealed class 进入存档 : 面板
         玩家 player = wj!;
         if (player.行动力 < 玩家.爬塔消耗)
         {
-            zy.换图(4);
+            zy.换图(界面号.恢复行动力);
             return;
         }
 
         // No save here: the cost reaches the file the next time the hub opens.
         player.行动力 = player.行动力 - 玩家.爬塔消耗;
         player.本局击败敌人 = 0;
-        zy.换图(5, 销毁);
+        zy.换图(界面号.无尽之塔, 销毁);
     }
 
     // The browser helper opens only http and https addresses and logs anything it refuses.

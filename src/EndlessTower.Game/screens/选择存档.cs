@@ -93,6 +93,6 @@ public sealed class 选择存档 : 面板
         cd.当前存档索引 = k;
         玩家 player = cd.玩家!;
         player.更新行动力();
-        zy.换图(1, 销毁);
+        zy.换图(界面号.进入存档, 销毁);
     }
 }

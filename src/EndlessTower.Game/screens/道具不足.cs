@@ -35,13 +35,13 @@ public sealed class 道具不足 : 面板, I参数面板
         玩家 player = wj!;
         switch (类型)
         {
-            case 8:
+            case 界面号.牛奶不足:
                 player.牛奶 += 奖励数量;
                 break;
-            case 7:
+            case 界面号.蛋糕不足:
                 player.蛋糕 += 奖励数量;
                 break;
-            case 6:
+            case 界面号.烤肠不足:
                 player.烤肠 += 奖励数量;
                 break;
             default:

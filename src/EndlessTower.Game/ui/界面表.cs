@@ -1,7 +1,7 @@
 namespace EndlessTower.Game;
 
-// The fourteen screens of the screen switch, by number. Callers pass the numbers as plain integers,
-// so their order is part of the interface.
+// The fourteen screens of the screen switch, by number (named in 界面号). Callers pass the numbers as
+// plain integers, so their order is part of the interface.
 internal static class 界面表
 {
     internal readonly record struct 界面(string 路径, int 图层, string 面板类);
@@ -24,5 +24,5 @@ internal static class 界面表
         new("UI/面板/属性升级", 1, "属性升级"),
     ];
 
-    internal static bool 有参数(int v) => v is >= 6 and <= 8;
+    internal static bool 有参数(int v) => v is >= 界面号.烤肠不足 and <= 界面号.牛奶不足;
 }

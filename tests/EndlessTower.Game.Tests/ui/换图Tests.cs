@@ -1,3 +1,4 @@
+using System.Reflection;
 using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Engine.Scene;
@@ -66,6 +67,22 @@ public sealed class 换图Tests
             Assert.Null(screen.GetComponent<面板>());
             Assert.Contains(t.日志("Error"), m => m.Contains(panelClass));
         }
+    }
+
+    [Fact]
+    public void 每个编号的名字_是表中那一项的面板类或布局名_且名字一一占满全表()
+    {
+        var named = typeof(界面号).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (f.Name, Number: (int)f.GetRawConstantValue()!))
+            .ToList();
+
+        Assert.Equal(Enumerable.Range(0, 界面表.全部.Length), named.Select(n => n.Number).Order());
+        Assert.All(named, n =>
+        {
+            界面表.界面 screen = 界面表.全部[n.Number];
+            Assert.Contains(n.Name, new[] { screen.面板类, screen.路径[(screen.路径.LastIndexOf('/') + 1)..] });
+        });
     }
 
     [Theory]
