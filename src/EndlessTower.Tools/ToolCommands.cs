@@ -15,6 +15,15 @@ internal static class ToolCommands
             SimulateCommand.Create(output, error),
         };
 
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        // Whatever goes wrong ends in one line, never a stack trace.
+        try
+        {
+            return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception exception)
+        {
+            error.WriteLine($"error: {exception.Message}");
+            return 1;
+        }
     }
 }

@@ -54,7 +54,7 @@ internal static class SaveFuzzer
 
                 if (options.FileLoadEvery > 0 && i % options.FileLoadEvery == 0 && outcome != FuzzOutcome.Failed)
                 {
-                    string? problem = LoadThroughSaveManager(engine, input, outcome, fallbackFile, fallbackBytes);
+                    string? problem = LoadThroughSaveManager(engine, input, fallbackFile, fallbackBytes);
                     report.FileLoads++;
                     if (problem is not null)
                     {
@@ -119,9 +119,10 @@ internal static class SaveFuzzer
         return (outcome, loaded, reason);
     }
 
-    // The damaged input as the main file, a good save as the temporary file: the save manager's load must give
-    // what the reader gave for the main file, or the temporary file's data after logging the fallback.
-    private static string? LoadThroughSaveManager(GameEngine engine, byte[] input, FuzzOutcome outcome, byte[] fallbackFile, byte[] fallbackBytes)
+    // The damaged input as the main file, a good save as the temporary file: whatever the main file holds, the
+    // load must give the temporary file's data, having logged the fallback unless the two files are alike (a main
+    // file the check passes still loses to a different good temporary file, the newer of the two).
+    private static string? LoadThroughSaveManager(GameEngine engine, byte[] input, byte[] fallbackFile, byte[] fallbackBytes)
     {
         File.WriteAllBytes(存档.单例.正式存档路径, input);
         File.WriteAllBytes(存档.单例.临时存档路径, fallbackFile);
@@ -143,17 +144,12 @@ internal static class SaveFuzzer
             return "the save manager's load left no save data";
         }
 
-        if (outcome == FuzzOutcome.Fallback)
+        if (!fellBack && !input.AsSpan().SequenceEqual(fallbackFile))
         {
-            if (!fellBack)
-            {
-                return "the reader refused the main file but the load did not log the fallback";
-            }
-
-            return SaveSerializer.ToBytes(data).AsSpan().SequenceEqual(fallbackBytes) ? null : "the fallback did not give the temporary file's data";
+            return "the main file differs from the good temporary file but the load did not fall back";
         }
 
-        return fellBack ? "the reader accepted the main file but the load fell back" : null;
+        return SaveSerializer.ToBytes(data).AsSpan().SequenceEqual(fallbackBytes) ? null : "the load did not give the temporary file's data";
     }
 
     private static bool Writable(游戏存档数据 data)

@@ -32,6 +32,7 @@ internal static class StorageFaults
         Add(NeedsMount("data folder read-only", () => OnSmallDataVolume(ReadOnlyDataFolderCase)));
         Add(NeedsMount("disk full while the temporary file is written", () => OnSmallDataVolume(DiskFullOnTemporaryCase)));
         Add(NeedsMount("disk full while the main file is replaced", () => OnSmallDataVolume(DiskFullOnMainCase)));
+        Add(Guarded("a folder where the main file's replacement is written", FolderInPlaceOfReplacementCase));
         return results;
     }
 
@@ -177,44 +178,70 @@ internal static class StorageFaults
             : Fail(lost);
     }
 
-    // Room for the new temporary file but not for the main file's replacement: the previous save stays the main
-    // file, the temporary file holds the new one; once there is room again the next save completes.
+    // Room for the new temporary file but not for the main file's replacement: the temporary file holds the new,
+    // complete save and the main file the previous one, so a restart must load the temporary file; once there is
+    // room again the next save completes.
     private static StorageResult DiskFullOnMainCase(string data, string config)
     {
-        byte[] saved = SaveOnce(data, config);
+        SaveOnce(data, config);
         using var engine = Engine(data, config, logFile: true);
         存档.单例.读取存档();
         Fill(data, leaveFree: 0);
 
         // The same size as before: the truncated temporary file's room is just enough for it again.
         (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 1);
+        return AfterFailedReplace(engine, data, logged, frames, error, () => File.Delete(Path.Combine(data, "filler")));
+    }
+
+    // Something else took the name of the main file's replacement: the same outcome as a full disk at that step.
+    private static StorageResult FolderInPlaceOfReplacementCase()
+    {
+        using var folder = new ScratchFolder();
+        string data = folder.Sub("data");
+        string config = folder.Sub("config");
+        SaveOnce(data, config);
+        string blocker = Path.Combine(data, "正式存档.bin.new");
+        Directory.CreateDirectory(Path.Combine(blocker, "inside"));
+        using var engine = Engine(data, config, logFile: true);
+        存档.单例.读取存档();
+
+        (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 1);
+        return AfterFailedReplace(engine, data, logged, frames, error, () => Directory.Delete(blocker, recursive: true));
+    }
+
+    private static StorageResult AfterFailedReplace(GameEngine engine, string data, bool logged, int frames, string? error, Action makeRoom)
+    {
         if (NotCarriedOn(logged, frames) is { } problem)
         {
             return Fail(problem);
         }
 
         byte[] expectedNew = SaveSerializer.ToBytes(资源.单例.存档数据!);
-        string? lost = CheckSaveIntact(saved);
-        if (lost is not null)
-        {
-            return Fail(lost);
-        }
-
         if (!File.ReadAllBytes(Path.Combine(data, "临时存档.bin")).AsSpan().SequenceEqual(expectedNew))
         {
             return Fail("the temporary file does not hold the new save");
         }
 
-        File.Delete(Path.Combine(data, "filler"));
+        if (CheckSaveIntact(expectedNew) is { } lost)
+        {
+            return Fail(lost + " (the temporary file's newer one)");
+        }
+
+        makeRoom();
         (logged, _) = SaveThroughFrame(engine, null);
         if (logged)
         {
-            return Fail("the save failed again with room on the disk");
+            return Fail("the save failed again once the obstacle was gone");
         }
 
         lost = CheckSaveIntact(expectedNew);
+        if (lost is null && !File.ReadAllBytes(Path.Combine(data, "正式存档.bin")).AsSpan().SequenceEqual(expectedNew))
+        {
+            lost = "the main file did not catch up with the new save";
+        }
+
         return lost is null
-            ? Pass($"the replacement failed and was logged (\"{error}\"), the previous save stayed the main file, the new one completed once there was room")
+            ? Pass($"the replacement failed and was logged (\"{error}\"), a restart loaded the new save from the temporary file, the next save completed")
             : Fail(lost);
     }
 

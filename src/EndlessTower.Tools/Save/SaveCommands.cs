@@ -67,19 +67,43 @@ internal static class SaveCommands
         }
     }
 
+    // Exit 0 only when the game would use the file exactly as it stands; a file rejected as a whole, a slot the
+    // load would empty and a current index it would reset are each one line on the error output.
     private static int Check(string path, TextWriter output, TextWriter error)
     {
-        if (!TryRead(path, error, out object? root))
+        if (Directory.Exists(path))
         {
+            error.WriteLine($"{path} is a directory, not a save file.");
             return Failure;
         }
 
-        if (root is not 游戏存档数据 data)
+        存档文件读取结果 result = 存档.读取并检查(path);
+        if (!result.存在)
         {
-            error.WriteLine($"{path} would not load: it holds an object of {root.GetType().Name}, not save data.");
+            error.WriteLine($"{path} does not exist.");
             return Failure;
         }
 
+        if (result.读取失败 is { } failure)
+        {
+            error.WriteLine($"{path} is not a save file the game can load: {failure}");
+            return Failure;
+        }
+
+        存档检查结果 check = result.检查!;
+        if (!check.可用)
+        {
+            error.WriteLine($"{path} would not load: {check.拒绝原因}.");
+            return Failure;
+        }
+
+        if (!check.原样可用)
+        {
+            error.WriteLine($"{path} would not load as it stands: {check.说明()}.");
+            return Failure;
+        }
+
+        游戏存档数据 data = check.数据!;
         int players = data.存档数组.Count(p => p is not null);
         output.WriteLine($"{path} loads: {players} of {data.存档数组.Length} slots hold a player, current slot {data.当前存档索引}.");
         return 0;

@@ -101,7 +101,14 @@ public sealed class Simulator
         string config = Directory.CreateDirectory(Path.Combine(scratch, "config")).FullName;
         if (_options.SlotFile is { } file)
         {
-            File.Copy(file, Path.Combine(data, "正式存档.bin"));
+            // Judged by the game's own reader first, which refuses anything but a regular file without blocking.
+            存档文件读取结果 slotFile = 存档.读取并检查(file);
+            if (slotFile.数据 is null)
+            {
+                throw new SimulationException($"{file} is not a save file the game can read: {slotFile.读取失败 ?? slotFile.检查?.拒绝原因}");
+            }
+
+            File.Copy(file, Path.Combine(data, 存档.正式存档文件名));
         }
 
         Boot(data, config);
@@ -171,7 +178,7 @@ public sealed class Simulator
         }
 
         WaitFor<选择存档>(0, "the slot selection");
-        if (_options.SlotFile is not null && _engine.Log.Entries.Any(e => e.Message == "临时存档读取失败"))
+        if (_options.SlotFile is not null && 存档.单例.读取结果?.来源 != 存档来源.正式存档)
         {
             throw new SimulationException($"{_options.SlotFile} is not a save file the game can read");
         }
@@ -180,18 +187,31 @@ public sealed class Simulator
     private int ChooseSlot()
     {
         游戏存档数据 data = 资源.单例.存档数据!;
+        int slot;
         if (_options.Slot is int chosen)
         {
-            return chosen;
+            slot = chosen;
         }
-
-        if (data.当前存档索引 is >= 0 and < 游戏存档数据.存档数量)
+        else if (data.当前存档索引 is >= 0 and < 游戏存档数据.存档数量)
         {
-            return data.当前存档索引;
+            slot = data.当前存档索引;
+        }
+        else
+        {
+            int filled = Array.FindIndex(data.存档数组, p => p is not null);
+            slot = filled < 0 ? 0 : filled;
         }
 
-        int filled = Array.FindIndex(data.存档数组, p => p is not null);
-        return filled < 0 ? 0 : filled;
+        // A slot file is played from a player it holds; an empty slot would silently start a fresh one.
+        if (_options.SlotFile is { } file && data.存档数组[slot] is null)
+        {
+            string? emptied = 存档.单例.读取结果?.清空存档.FirstOrDefault(e => e.槽位 == slot).原因;
+            throw new SimulationException(emptied is null
+                ? $"slot {slot} of {file} is empty"
+                : $"slot {slot} of {file} cannot be played: {emptied}");
+        }
+
+        return slot;
     }
 
     private string PlayRuns(进入存档 hub)

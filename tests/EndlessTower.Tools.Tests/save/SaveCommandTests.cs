@@ -91,6 +91,10 @@ public sealed class SaveCommandTests : IDisposable
         { "check", "missing", "does not exist" },
         { "check", "truncated", "ends early" },
         { "check", "another class", "would not load: it holds an object of 空层" },
+        { "check", "no slot array", "would not load: its slot array is missing" },
+        { "check", "one slot", "would not load: its slot array has 1 elements, not 5" },
+        { "check", "a player without a soul", "would not load as it stands: slot 3 is emptied: the player has no soul record" },
+        { "check", "no slot current", "would not load as it stands: the current slot index 7 names no slot" },
     };
 
     [Theory]
@@ -114,6 +118,20 @@ public sealed class SaveCommandTests : IDisposable
                 break;
             case "another class":
                 File.WriteAllBytes(path, SaveSerializer.ToBytes(new 空层()));
+                break;
+            case "no slot array":
+                File.WriteAllBytes(path, SaveSerializer.ToBytes(new 游戏存档数据 { 存档数组 = null! }));
+                break;
+            case "one slot":
+                File.WriteAllBytes(path, SaveSerializer.ToBytes(new 游戏存档数据 { 存档数组 = [new 玩家()] }));
+                break;
+            case "a player without a soul":
+                游戏存档数据 data = Sample();
+                data.存档数组[3] = new 玩家 { 元魂 = null! };
+                File.WriteAllBytes(path, SaveSerializer.ToBytes(data));
+                break;
+            case "no slot current":
+                File.WriteAllBytes(path, SaveSerializer.ToBytes(new 游戏存档数据 { 当前存档索引 = 7 }));
                 break;
         }
 

@@ -135,6 +135,38 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("is not a save file the game can read", error);
     }
 
+    public static TheoryData<string, string[], string> UnplayableSlots => new()
+    {
+        { "no slot array", [], "is not a save file the game can read: its slot array is missing" },
+        { "one slot", ["--slot", "3"], "is not a save file the game can read: its slot array has 1 elements" },
+        { "a player without a soul", [], "slot 0 of" },
+        { "an empty chosen slot", ["--slot", "2"], "slot 2 of" },
+    };
+
+    // The file is judged by the game's own load check; what it would not play is one line and exit code 2.
+    [Theory]
+    [MemberData(nameof(UnplayableSlots))]
+    public void A_file_rejected_by_the_load_check_or_an_empty_chosen_slot_stops_with_one_line(string kind, string[] options, string message)
+    {
+        游戏存档数据 data = kind switch
+        {
+            "no slot array" => new 游戏存档数据 { 存档数组 = null! },
+            "one slot" => new 游戏存档数据 { 存档数组 = [new 玩家()], 当前存档索引 = 0 },
+            "a player without a soul" => new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家 { 元魂 = null! } } },
+            _ => new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家() } },
+        };
+        string file = Path.Combine(_folder, "slots.bin");
+        File.WriteAllBytes(file, SaveSerializer.ToBytes(data));
+        资源.重置单例();
+        事件.重置单例();
+
+        (int exit, _, string error) = Run(["simulate", "--slot-file", file, .. options]);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
     [Theory]
     [InlineData(1, 100, true, "复活")]
     [InlineData(1, 0, false, "复活")]

@@ -1,0 +1,121 @@
+namespace EndlessTower.Game;
+
+// The check every graph read from a file passes before the game uses it. The reader only promises that the
+// objects are of the game's classes; a file can still hold a player the screens cannot show (no soul record, a
+// missing bonus key, a potion filed under another name). Such a player is emptied from its slot rather than
+// throwing on every frame; only a root or slot array the game cannot index rejects the whole file.
+public static class 存档检查
+{
+    public static readonly IReadOnlyList<string> 元魂属性名字 =
+        ["生命值", "护盾值", "攻击力", "破盾力", "防御力", "能量值", "暴击率", "暴击伤害", "能量恢复", "生命恢复", "生命窃取", "运气"];
+
+    public static readonly IReadOnlyList<string> 属性加成名字 =
+        ["最大生命值", "最大护盾值", "最大能量值", "攻击力", "破盾力", "防御力", "暴击率", "暴击伤害", "生命恢复", "能量恢复", "生命窃取", "运气"];
+
+    // Judges a graph without changing it.
+    public static 存档检查结果 检查(object? 根)
+    {
+        if (根 is not 游戏存档数据 数据)
+        {
+            string found = 根 is null ? "no object" : "an object of " + 根.GetType().Name;
+            return 拒绝($"it holds {found}, not save data");
+        }
+
+        if (数据.存档数组 is null)
+        {
+            return 拒绝("its slot array is missing");
+        }
+
+        if (数据.存档数组.Length != 游戏存档数据.存档数量)
+        {
+            return 拒绝($"its slot array has {数据.存档数组.Length} elements, not {游戏存档数据.存档数量}");
+        }
+
+        var 清空 = new List<清空的存档>();
+        for (int i = 0; i < 数据.存档数组.Length; i++)
+        {
+            if (数据.存档数组[i] is { } 玩家 && 玩家问题(玩家) is { } 原因)
+            {
+                清空.Add(new 清空的存档(i, 原因));
+            }
+        }
+
+        int index = 数据.当前存档索引;
+        int? 无效索引 = index is >= -1 and < 游戏存档数据.存档数量 ? null : index;
+        return new 存档检查结果(数据, null, 清空, 无效索引);
+    }
+
+    // What of a player the screens, the run, the merchant and the soul screen would fail on; null when nothing.
+    public static string? 玩家问题(玩家 玩家)
+    {
+        if (玩家.元魂 is null)
+        {
+            return "the player has no soul record";
+        }
+
+        if (玩家.元魂.属性 is not { } 属性)
+        {
+            return "the soul record has no attributes";
+        }
+
+        // The soul screen lays the attributes out by position: five normal ones, then seven special ones.
+        if (!属性.Keys.SequenceEqual(元魂属性名字))
+        {
+            return "the soul record does not hold the twelve soul attributes in their order";
+        }
+
+        foreach ((string 名字, 元魂属性? 值) in 属性)
+        {
+            if (值 is null)
+            {
+                return $"the soul attribute {名字} is empty";
+            }
+
+            if (值.消耗元魂队列 is null)
+            {
+                return $"the soul attribute {名字} has no record of what its levels cost";
+            }
+        }
+
+        if (玩家.属性加成 is not { } 加成)
+        {
+            return "the player has no bonus table";
+        }
+
+        foreach (string 名字 in 属性加成名字)
+        {
+            if (!加成.ContainsKey(名字))
+            {
+                return $"the bonus table lacks {名字}";
+            }
+        }
+
+        if (玩家.药水状态字典 is not { } 药水)
+        {
+            return "the player has no table of active potions";
+        }
+
+        foreach ((string 名字, 药水? 值) in 药水)
+        {
+            if (值 is null)
+            {
+                return $"the active potion {名字} is empty";
+            }
+
+            // The tower files a potion's status entry under the potion's own name.
+            if (值.名字 != 名字)
+            {
+                return $"the active potion filed as {名字} is named {值.名字 ?? "nothing"}";
+            }
+
+            if (值.属性加成字典 is null)
+            {
+                return $"the active potion {名字} has no bonuses";
+            }
+        }
+
+        return null;
+    }
+
+    private static 存档检查结果 拒绝(string 原因) => new(null, 原因, [], null);
+}

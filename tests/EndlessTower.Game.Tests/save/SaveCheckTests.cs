@@ -1,0 +1,158 @@
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests.Save;
+
+public sealed class SaveCheckTests : GameStateTest
+{
+    public static TheoryData<string> UsableGraphs => new() { "fresh", "rich", "new player, no climb", "standard fixture" };
+
+    [Theory]
+    [MemberData(nameof(UsableGraphs))]
+    public void Every_graph_the_game_makes_passes_as_it_stands(string name)
+    {
+        StartWithPlayer();
+        游戏存档数据 data = name switch
+        {
+            "fresh" => SaveGraphs.Empty(),
+            "rich" => SaveGraphs.Rich(),
+            "new player, no climb" => new 游戏存档数据 { 当前存档索引 = 4, 存档数组 = { [4] = new 玩家() } },
+            _ => FixtureSource.SaveData(),
+        };
+
+        存档检查结果 result = 存档检查.检查(data);
+
+        Assert.True(result.原样可用, result.说明());
+        Assert.Same(data, result.数据);
+    }
+
+    public static TheoryData<string, string> RejectedRoots => new()
+    {
+        { "null array", "slot array is missing" },
+        { "no elements", "slot array has 0 elements, not 5" },
+        { "one element", "slot array has 1 elements, not 5" },
+        { "six elements", "slot array has 6 elements, not 5" },
+        { "another root", "an object of 空层, not save data" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RejectedRoots))]
+    public void A_root_the_game_cannot_index_rejects_the_whole_graph(string damage, string reason)
+    {
+        object root = damage switch
+        {
+            "null array" => new 游戏存档数据 { 存档数组 = null! },
+            "no elements" => new 游戏存档数据 { 存档数组 = [] },
+            "one element" => new 游戏存档数据 { 存档数组 = [new 玩家()], 当前存档索引 = 0 },
+            "six elements" => new 游戏存档数据 { 存档数组 = new 玩家?[6] },
+            _ => new 空层(),
+        };
+
+        存档检查结果 result = 存档检查.检查(root);
+
+        Assert.False(result.可用);
+        Assert.Null(result.数据);
+        Assert.Contains(reason, result.拒绝原因);
+    }
+
+    public static TheoryData<string, string> UnusablePlayers => new()
+    {
+        { "no soul record", "no soul record" },
+        { "no soul attributes", "no attributes" },
+        { "a soul attribute missing", "twelve soul attributes" },
+        { "a thirteenth soul attribute", "twelve soul attributes" },
+        { "soul attributes out of order", "twelve soul attributes" },
+        { "an empty soul attribute", "soul attribute 运气 is empty" },
+        { "no cost stack", "soul attribute 攻击力 has no record" },
+        { "no bonus table", "no bonus table" },
+        { "a bonus key missing", "bonus table lacks 暴击伤害" },
+        { "no potion table", "no table of active potions" },
+        { "an empty potion", "active potion 力量药水 is empty" },
+        { "a potion under another name", "filed as 别的 is named 力量药水" },
+        { "a potion without bonuses", "active potion 力量药水 has no bonuses" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePlayers))]
+    public void A_player_the_screens_cannot_use_empties_only_its_slot(string damage, string reason)
+    {
+        var data = new 游戏存档数据 { 当前存档索引 = 3 };
+        data.存档数组[1] = new 玩家 { 红宝石 = 7 };
+        玩家 bad = new();
+        data.存档数组[3] = bad;
+        Damage(bad, damage);
+
+        存档检查结果 result = 存档检查.检查(data);
+
+        Assert.True(result.可用);
+        Assert.False(result.原样可用);
+        清空的存档 emptied = Assert.Single(result.清空存档);
+        Assert.Equal(3, emptied.槽位);
+        Assert.Contains(reason, emptied.原因);
+        Assert.Same(bad, data.存档数组[3]);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-2)]
+    [InlineData(int.MaxValue)]
+    public void A_current_index_that_names_no_slot_is_reported_and_keeps_the_players(int index)
+    {
+        var data = new 游戏存档数据 { 当前存档索引 = index, 存档数组 = { [0] = new 玩家() } };
+
+        存档检查结果 result = 存档检查.检查(data);
+
+        Assert.True(result.可用);
+        Assert.Empty(result.清空存档);
+        Assert.Equal(index, result.无效索引);
+        Assert.Contains($"index {index} names no slot", result.说明());
+    }
+
+    private static void Damage(玩家 player, string damage)
+    {
+        var potion = new 力量药水();
+        player.药水状态字典[potion.名字!] = potion;
+        switch (damage)
+        {
+            case "no soul record":
+                player.元魂 = null!;
+                break;
+            case "no soul attributes":
+                player.元魂.属性 = null!;
+                break;
+            case "a soul attribute missing":
+                player.元魂.属性.Remove("生命窃取");
+                break;
+            case "a thirteenth soul attribute":
+                player.元魂.属性["别的"] = new 元魂属性("别的", 1);
+                break;
+            case "soul attributes out of order":
+                player.元魂.属性 = player.元魂.属性.Reverse().ToDictionary();
+                break;
+            case "an empty soul attribute":
+                player.元魂.属性["运气"] = null!;
+                break;
+            case "no cost stack":
+                player.元魂.属性["攻击力"].消耗元魂队列 = null!;
+                break;
+            case "no bonus table":
+                player.属性加成 = null!;
+                break;
+            case "a bonus key missing":
+                player.属性加成.Remove("暴击伤害");
+                break;
+            case "no potion table":
+                player.药水状态字典 = null!;
+                break;
+            case "an empty potion":
+                player.药水状态字典[potion.名字!] = null!;
+                break;
+            case "a potion under another name":
+                player.药水状态字典.Clear();
+                player.药水状态字典["别的"] = potion;
+                break;
+            case "a potion without bonuses":
+                potion.属性加成字典 = null!;
+                break;
+        }
+    }
+}
