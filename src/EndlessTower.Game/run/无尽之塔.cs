@@ -390,9 +390,6 @@ public sealed partial class 无尽之塔 : 面板
 
     private static string 药水名(药水 p) => p.名字 ?? throw new InvalidOperationException("a potion without a name");
 
-    /// <summary>The current slot's player; the slot hub chose it before this screen could open.</summary>
-    private 玩家 当前玩家 => wj ?? throw new InvalidOperationException("the tower screen runs without a chosen save slot");
-
     /// <summary>The climb of the current run; every run begins by creating it, so it exists whenever the screen acts.</summary>
     private 爬塔 当前塔 => 当前玩家.爬塔 ?? throw new InvalidOperationException("the tower screen acts before a run has started");
 

@@ -310,14 +310,11 @@ public sealed partial class 无尽之塔
         }
     }
 
-    private Text 文本(string 名称) => 获取组件<Text>(名称) ?? throw 缺少组件(名称, "text");
+    private Text 文本(string 名称) => 必需组件<Text>(名称);
 
-    private Image 图片(string 名称) => 获取组件<Image>(名称) ?? throw 缺少组件(名称, "image");
+    private Image 图片(string 名称) => 必需组件<Image>(名称);
 
-    private Button 按钮(string 名称) => 获取组件<Button>(名称) ?? throw 缺少组件(名称, "button");
-
-    private static InvalidOperationException 缺少组件(string 名称, string 种类) =>
-        new($"element \"{名称}\" of the tower screen has no {种类}");
+    private Button 按钮(string 名称) => 必需组件<Button>(名称);
 
     private static Node? 查找子节点(Node 根, string 名称)
     {

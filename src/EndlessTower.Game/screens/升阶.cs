@@ -23,7 +23,7 @@ public sealed class 升阶 : 面板
         更新等级();
         更新资源();
         更新按钮();
-        if (wj!.自动)
+        if (当前玩家.自动)
         {
             Invoke(自动升阶, 自动延迟);
         }
@@ -31,14 +31,14 @@ public sealed class 升阶 : 面板
 
     public void 更新等级()
     {
-        玩家 player = wj!;
-        获取组件<Text>("等级")!.Value = string.Format(
+        玩家 player = 当前玩家;
+        必需组件<Text>("等级").Value = string.Format(
             s_文化, "等级：{0}/{1}\n当前阶级：{2}", player.当前等级, player.最大等级, player.当前阶级);
     }
 
     public void 计算升阶条件(out bool b1, out bool b2, out bool b3, out bool b4, out bool b5, out bool b6)
     {
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         b1 = player.烤肠 >= player.升级消耗烤肠;
         b2 = player.蛋糕 >= player.升级消耗蛋糕;
         b3 = player.牛奶 >= player.升级消耗牛奶;
@@ -51,8 +51,8 @@ public sealed class 升阶 : 面板
     public void 更新资源()
     {
         计算升阶条件(out bool b1, out bool b2, out bool b3, out bool b4, out bool b5, out bool b6);
-        玩家 player = wj!;
-        获取组件<Text>("资源")!.Value = "升阶资源：\n"
+        玩家 player = 当前玩家;
+        必需组件<Text>("资源").Value = "升阶资源：\n"
             + 行("烤肠：<color=#{0}>({1}/{2})</color>\n", b1, player.烤肠, player.升级消耗烤肠)
             + 行("蛋糕：<color=#{0}>({1}/{2})</color>\n", b2, player.蛋糕, player.升级消耗蛋糕)
             + 行("牛奶：<color=#{0}>({1}/{2})</color>\n", b3, player.牛奶, player.升级消耗牛奶)
@@ -95,7 +95,7 @@ public sealed class 升阶 : 面板
             return;
         }
 
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
 
         // Food goes through the setters so the tower's counters follow; the gems have no display to tell.
         player.烤肠 -= player.升级消耗烤肠;
@@ -114,8 +114,8 @@ public sealed class 升阶 : 面板
 
     private void 更新按钮()
     {
-        获取组件<Button>("升阶按钮")!.Interactable = 满足升阶条件;
-        获取组件<Text>("提醒")!.Value = 满足升阶条件 ? "" : 资源不足提示;
+        必需组件<Button>("升阶按钮").Interactable = 满足升阶条件;
+        必需组件<Text>("提醒").Value = 满足升阶条件 ? "" : 资源不足提示;
     }
 
     private void 关闭()

@@ -24,7 +24,7 @@ public sealed class 属性升级 : 面板
 
     public void 更新元魂数量()
     {
-        获取组件<Text>("元魂数量")!.Value = string.Format(s_文化, "元魂：{0}", wj!.元魂.元魂);
+        必需组件<Text>("元魂数量").Value = string.Format(s_文化, "元魂：{0}", 当前玩家.元魂.元魂);
     }
 
     public void 初始化属性表()
@@ -34,7 +34,7 @@ public sealed class 属性升级 : 面板
 
         // Rows are matched to attributes by position: the map keeps the five normal attributes first.
         int i = 0;
-        foreach (KeyValuePair<string, 元魂属性> entry in wj!.元魂.属性)
+        foreach (KeyValuePair<string, 元魂属性> entry in 当前玩家.元魂.属性)
         {
             string 名字 = entry.Key;
             元魂属性 r = entry.Value;
@@ -77,7 +77,7 @@ public sealed class 属性升级 : 面板
     // Not saved here: the points reach the file with the next upgrade, refund or opening of the slot hub.
     private void 广告奖励()
     {
-        wj!.元魂.元魂 += 广告元魂;
+        当前玩家.元魂.元魂 += 广告元魂;
         更新元魂数量();
         更新剩余元魂();
     }
@@ -85,7 +85,7 @@ public sealed class 属性升级 : 面板
     private void 升级(string 名字, Node t, 元魂属性 r)
     {
         // The rules refuse a level the points cannot pay for or the cap forbids; then nothing is saved.
-        if (!wj!.元魂.升级属性(名字))
+        if (!当前玩家.元魂.升级属性(名字))
         {
             return;
         }
@@ -97,7 +97,7 @@ public sealed class 属性升级 : 面板
 
     private void 降级(string 名字, Node t, 元魂属性 r)
     {
-        if (!wj!.元魂.降级属性(名字))
+        if (!当前玩家.元魂.降级属性(名字))
         {
             return;
         }
@@ -109,6 +109,6 @@ public sealed class 属性升级 : 面板
 
     private void 更新剩余元魂()
     {
-        获取组件<Text>("剩余元魂")!.Value = wj!.元魂.元魂.ToString(s_文化);
+        必需组件<Text>("剩余元魂").Value = 当前玩家.元魂.元魂.ToString(s_文化);
     }
 }

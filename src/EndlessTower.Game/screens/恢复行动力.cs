@@ -15,15 +15,16 @@ public sealed class 恢复行动力 : 面板
 
     public override void 更新文本()
     {
-        玩家 player = wj!;
-        获取组件<Text>("恢复行动力文本")!.Value = string.Format(
+        玩家 player = 当前玩家;
+        必需组件<Text>("恢复行动力文本").Value = string.Format(
             CultureInfo.InvariantCulture, "{0}/{1}", player.行动力, player.行动力上限);
     }
 
     // The cover keeps the refill button from being pressed while there is nothing to refill.
     public void 更新行动力按钮()
     {
-        获取组件("蒙版").SetActive(wj!.行动力 == wj.行动力上限);
+        玩家 player = 当前玩家;
+        获取组件("蒙版").SetActive(player.行动力 == player.行动力上限);
     }
 
     public override void 按钮点击(string 按钮名称)
@@ -39,7 +40,8 @@ public sealed class 恢复行动力 : 面板
     // Sets rather than adds: a refill never carries points past the cap.
     private void 补满()
     {
-        wj!.行动力 = wj.行动力上限;
+        玩家 player = 当前玩家;
+        player.行动力 = player.行动力上限;
         更新文本();
         更新行动力按钮();
     }

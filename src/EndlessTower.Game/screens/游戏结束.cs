@@ -35,7 +35,7 @@ public sealed class 游戏结束 : 面板
 
     private void 复活()
     {
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         zy.复活次数 -= 1;
         player.生命值 = player.最大生命;
         player.能量值 = player.最大能量;
@@ -51,7 +51,7 @@ public sealed class 游戏结束 : 面板
 
     private void 重开()
     {
-        if (!爬塔记录.重开(wj!))
+        if (!爬塔记录.重开(当前玩家))
         {
             // Opened on layer 0 under this screen; see 行动力窗口 for how it stays reachable.
             zy.换图(界面号.恢复行动力);
@@ -64,7 +64,7 @@ public sealed class 游戏结束 : 面板
 
     private void 返回存档()
     {
-        爬塔记录.返回存档(wj!);
+        爬塔记录.返回存档(当前玩家);
         销毁();
         zy.游戏暂停 = false;
     }

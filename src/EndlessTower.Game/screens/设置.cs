@@ -14,8 +14,8 @@ public sealed class 设置 : 面板
 
     public override void 更新文本()
     {
-        获取组件<Text>("音乐")!.Value = (音效.单例.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
-        获取组件<Text>("音效")!.Value = (音效.单例.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        必需组件<Text>("音乐").Value = (音效.单例.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        必需组件<Text>("音效").Value = (音效.单例.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
     }
 
     public override void 按钮点击(string 按钮名称)

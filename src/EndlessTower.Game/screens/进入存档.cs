@@ -19,7 +19,7 @@ public sealed class 进入存档 : 面板
         更新属性();
         更新记录();
 
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         player.当前等级 = 1;
         player.生命值 = player.最大生命;
         player.能量值 = player.最大能量;
@@ -62,14 +62,14 @@ public sealed class 进入存档 : 面板
 
     public void 更新行动力文本()
     {
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         设置文本("行动力文本", string.Format(s_文化, "行动力:{0}/{1}", player.行动力, player.行动力上限));
         设置文本("剩余行动力", string.Format(s_文化, "{0}/{1}", player.行动力, player.行动力上限));
     }
 
     public void 更新属性()
     {
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         设置文本("烤肠", player.烤肠.ToString(s_文化));
         设置文本("蛋糕", player.蛋糕.ToString(s_文化));
         设置文本("牛奶", player.牛奶.ToString(s_文化));
@@ -92,7 +92,7 @@ public sealed class 进入存档 : 面板
 
     public void 更新记录()
     {
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         设置文本("最高等级", string.Format(s_文化, "{0}级", player.最高等级记录));
         设置文本("最高塔层", string.Format(s_文化, "{0}层", player.最高爬塔记录));
     }
@@ -129,7 +129,7 @@ public sealed class 进入存档 : 面板
 
     private void 开始爬塔()
     {
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         if (player.行动力 < 玩家.爬塔消耗)
         {
             zy.换图(界面号.恢复行动力);
@@ -150,6 +150,6 @@ public sealed class 进入存档 : 面板
 
     private void 设置文本(string name, string value)
     {
-        获取组件<Text>(name)!.Value = value;
+        必需组件<Text>(name).Value = value;
     }
 }

@@ -23,7 +23,7 @@ public sealed class 选择存档 : 面板
         string text = player is null
             ? "<创建存档>"
             : string.Format(CultureInfo.InvariantCulture, "<等级纪录：{0}><层数纪录：{1}>", player.最高等级记录, player.最高爬塔记录);
-        获取组件<Text>("存档" + n)!.Value = text;
+        必需组件<Text>("存档" + n).Value = text;
     }
 
     public void 进入删档状态(bool v)
@@ -32,7 +32,7 @@ public sealed class 选择存档 : 面板
         获取组件("取消删档").SetActive(v);
         for (int i = 0; i < 游戏存档数据.存档数量; i++)
         {
-            CanvasGroup mark = 获取组件<CanvasGroup>("删档蒙版" + i)!;
+            CanvasGroup mark = 必需组件<CanvasGroup>("删档蒙版" + i);
             if (!v)
             {
                 mark.Alpha = 0;

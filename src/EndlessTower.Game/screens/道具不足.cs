@@ -32,7 +32,7 @@ public sealed class 道具不足 : 面板, I参数面板
     private void 补给()
     {
         // Through the setters, so the tower's counters follow at once.
-        玩家 player = wj!;
+        玩家 player = 当前玩家;
         switch (类型)
         {
             case 界面号.牛奶不足:

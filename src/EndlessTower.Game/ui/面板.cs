@@ -21,6 +21,11 @@ public class 面板 : Component
 
     public 游戏存档数据 cd => 资源.单例.存档数据!;
 
+    // For screens that only open once a slot is chosen: without one the message names the screen.
+    protected 玩家 当前玩家 => wj ?? throw new InvalidOperationException($"{面板名称} is open without a chosen save slot");
+
+    private string 面板名称 => $"Panel '{Node.Name}' ({GetType().Name})";
+
     protected override void OnAttach()
     {
         对象 = Node;
@@ -81,7 +86,7 @@ public class 面板 : Component
             return node;
         }
 
-        throw new KeyNotFoundException($"Panel '{Node.Name}' ({GetType().Name}) has no element named '{组件名称}'");
+        throw new KeyNotFoundException($"{面板名称} has no element named '{组件名称}'");
     }
 
     public T? 获取组件<T>(string 组件名称)
@@ -100,6 +105,12 @@ public class 面板 : Component
 
         return node.GetComponent<T>();
     }
+
+    // The typed lookup for elements the screen cannot do without: a renamed or rebuilt layout element
+    // fails here with the panel, the element and the missing kind, not later as a bare null dereference.
+    protected T 必需组件<T>(string 组件名称)
+        where T : class =>
+        获取组件<T>(组件名称) ?? throw new InvalidOperationException($"{面板名称}: element '{组件名称}' has no {typeof(T).Name}");
 
     public virtual void 显示()
     {

@@ -20,6 +20,11 @@ public sealed class 面板Tests
         }
 
         public Node 查(string name) => 获取组件(name);
+
+        public T 必需<T>(string name)
+            where T : class => 必需组件<T>(name);
+
+        public 玩家 玩家 => 当前玩家;
     }
 
     private sealed class 自管面板 : 面板
@@ -189,6 +194,24 @@ public sealed class 面板Tests
         Assert.NotNull(panel.获取组件<Button>("关闭"));
         Assert.Null(panel.获取组件<Text>("关闭"));
         Assert.Same(root.Find("A"), panel.获取组件<Node>("A"));
+    }
+
+    [Fact]
+    public void 必需的元素缺失或缺组件_报出面板_元素和缺的种类()
+    {
+        using 测试引擎 t = new();
+        资源.单例.存档数据 = new 游戏存档数据();
+        Node root = 建布局(t);
+        记录面板 panel = root.AddComponent<记录面板>();
+
+        Assert.NotNull(panel.必需<Button>("关闭"));
+        string noText = Assert.Throws<InvalidOperationException>(() => panel.必需<Text>("关闭")).Message;
+        string renamed = Assert.Throws<KeyNotFoundException>(() => panel.必需<Text>("改了名")).Message;
+        string noSlot = Assert.Throws<InvalidOperationException>(() => panel.玩家).Message;
+
+        Assert.Equal("Panel '面板根' (记录面板): element '关闭' has no Text", noText);
+        Assert.Equal("Panel '面板根' (记录面板) has no element named '改了名'", renamed);
+        Assert.Equal("Panel '面板根' (记录面板) is open without a chosen save slot", noSlot);
     }
 
     [Fact]
