@@ -186,6 +186,12 @@ def merchant_view():
     for i in range(3):
         x = 60 + i * 320
         goods.append(box("货架", x, 24, 260, 230, [image(PANEL, raycast=False, piece="面板")]))
+        # The card of the selected good wears a gold frame and a tag; the screen shows it on that card only.
+        goods.append(box("商品%d选中" % i, x - 6, 18, 272, 242, [image(GOLD, raycast=False, piece="面板描边")], [
+            box("选中标签", 86, 196, 100, 40, [image(GOLD, raycast=False, piece="面板")], [
+                label(0, 0, 100, 40, "已选", 28, "#1B1F2AFF"),
+            ]),
+        ], active=False))
         goods.append(box("商品%d" % i, x + 66, 75, 128, 128, [image(), button()], pivot=(0.5, 0.5)))
     return view("药水商人", goods + [
         box("选中背景", 40, 280, 940, 200, [image(PANEL, piece="面板")], [
@@ -195,11 +201,12 @@ def merchant_view():
         box("未选中背景", 40, 280, 940, 200, [image(PANEL, piece="面板")], [
             label(20, 10, 900, 180, "点选上方的药水查看效果与价格", 34, MUTED),
         ]),
-        push_button("药水商人_刷新按钮", 620, 500, 360, 100, "", BUTTON),
-        push_button("药水商人_刷新按钮2", 620, 500, 360, 100, "", BUTTON_WARN, active=False),
+        push_button("药水商人_刷新按钮", 620, 500, 360, 100, "", BUTTON, children=[label(0, 4, 360, 46, "刷新商品", 34)]),
+        # Shown once the re-rolls are used up, over the plain one; pressing it refills them.
+        push_button("药水商人_刷新按钮2", 620, 500, 360, 100, "", BUTTON_WARN,
+                    children=[label(0, 4, 360, 46, "补满刷新次数", 34)], active=False),
         # Over both refresh buttons: the count shows on whichever one is in front.
         box("刷新说明", 620, 500, 360, 100, [], [
-            label(0, 4, 360, 46, "刷新商品", 34),
             text_box("药水商人_刷新次数", 0, 16, 360, 84, "\n(1/1)", 30, GOLD, "UpperCenter"),
         ]),
     ])

@@ -10,17 +10,35 @@ public sealed partial class 无尽之塔
         "发现药水商人！药水商人会随机出售各种强化药水，购买药水后立即产生效果，一次药效持续60s，多次购买同一药水则药水效果的持续时长叠加......";
 
     private static readonly string[] s_商品名称 = { "商品0", "商品1", "商品2" };
+    private static readonly string[] s_商品标记 = { "商品0选中", "商品1选中", "商品2选中" };
 
     public void 商人选中状态(bool v, 药水? y)
     {
         if (v)
         {
             显示子视图("选中背景");
+            更新商品标记();
             return;
         }
 
         显示子视图("未选中背景");
         写文本("层数说明", 商人说明);
+        更新商品标记();
+    }
+
+    /// <summary>
+    /// Marks the card of the selected good while a selection is shown. After a re-roll the selected
+    /// good may be gone from the shelf; then no card is marked, though "购买" still buys it.
+    /// </summary>
+    private void 更新商品标记()
+    {
+        var s = 当前塔.塔层<商人>();
+        bool 已选 = 获取组件("选中背景").SiblingIndex > 获取组件("未选中背景").SiblingIndex;
+        for (int i = 0; i < s_商品标记.Length; i++)
+        {
+            bool 标记 = 已选 && s is not null && i < s.药水列表.Count && ReferenceEquals(s.药水列表[i], 购买药水);
+            获取组件(s_商品标记[i]).SetActive(标记);
+        }
     }
 
     public void 更新商人商品()
@@ -38,6 +56,7 @@ public sealed partial class 无尽之塔
             设为原始尺寸(图);
         }
 
+        更新商品标记();
         更新商人商品刷新按钮(s);
     }
 
@@ -61,6 +80,7 @@ public sealed partial class 无尽之塔
         var p = s.药水列表[v];
         购买药水 = p;
         显示子视图("选中背景");
+        更新商品标记();
         写文本("对话", p.药水对话);
         写文本("层数说明", 计算商品说明(p));
         按钮("购买按钮").Interactable = !p.已购买 && 买得起(p);
@@ -114,6 +134,9 @@ public sealed partial class 无尽之塔
         w.蓝宝石 -= p.消费蓝宝石数;
         w.绿宝石 -= p.消费绿宝石数;
         按钮("购买按钮").Interactable = false;
+
+        // The price line showed what the player held before paying; it shows what is left now.
+        写文本("层数说明", 计算商品说明(p));
 
         if (w.药水状态字典.TryGetValue(药水名(p), out var 已有))
         {

@@ -128,6 +128,7 @@ public sealed class 无尽之塔商人Tests
 
         Assert.Equal("\n(0/1)", t.文本("药水商人_刷新次数"));
         Assert.True(t.显示中("药水商人_刷新按钮2"));
+        Assert.Contains("补满刷新次数", t.塔.获取组件("药水商人_刷新按钮2").GetComponentsInChildren<Engine.UI.Text>().Select(c => c.Value));
         Assert.NotSame(before[0], merchant.药水列表[0]);
         Assert.False(t.点("药水商人_刷新按钮"));
         Assert.Equal(0, merchant.可刷新次数);
@@ -162,6 +163,46 @@ public sealed class 无尽之塔商人Tests
         Assert.True(old.已购买);
         Assert.DoesNotContain(old, merchant.药水列表);
         Assert.True(t.玩家.药水状态字典.ContainsKey("幸运药水"));
+    }
+
+    private static bool[] 标记(塔测试 t) => [.. Enumerable.Range(0, 3).Select(i => t.显示中("商品" + i + "选中"))];
+
+    [Fact]
+    public void 选中的商品卡片带标记_刷新后旧商品不在了就都不带_说明仍是旧商品()
+    {
+        using var t = new 塔测试(富有);
+        商人层(t, new 幸运药水(), new 生命药水(), new 保护药水());
+        Assert.Equal([false, false, false], 标记(t));
+
+        t.点("商品1");
+        Assert.Equal([false, true, false], 标记(t));
+        t.点("商品2");
+        Assert.Equal([false, false, true], 标记(t));
+        string description = t.文本("层数说明");
+
+        t.点("药水商人_刷新按钮");
+
+        Assert.Equal([false, false, false], 标记(t));
+        Assert.Equal(description, t.文本("层数说明"));
+
+        t.点("下");
+        t.点("上");
+        Assert.Equal([false, false, false], 标记(t));
+    }
+
+    [Fact]
+    public void 买下之后_价格一行写的是现在还有多少()
+    {
+        using var t = new 塔测试(富有);
+        var potion = new 力量药水 { 消费烤肠数 = 3, 消费蛋糕数 = 0, 消费牛奶数 = 0, 消费红宝石数 = 5, 消费蓝宝石数 = 0, 消费绿宝石数 = 0 };
+        商人层(t, potion, new 生命药水(), new 保护药水());
+        t.点("商品0");
+
+        t.点("购买按钮");
+
+        Assert.Equal(
+            potion.药水介绍 + "\n价格：烤肠<color=#16D700>(97/3)</color>红宝石<color=#16D700>(95/5)</color>",
+            t.文本("层数说明"));
     }
 
     [Fact]
