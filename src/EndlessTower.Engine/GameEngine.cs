@@ -207,7 +207,7 @@ public sealed class GameEngine : IDisposable
     private bool IsReachable(Button button, out Vector2 pixel)
     {
         pixel = default;
-        if (button.NodeOrNull is not { } node || !Node.IsAlive(node) || !node.ActiveInHierarchy)
+        if (button._node is not { } node || !Node.IsAlive(node) || !node.ActiveInHierarchy)
         {
             return false;
         }

@@ -60,7 +60,7 @@ internal sealed class PointerRouter
         _pressed = button is not null && button.IsInteractable() ? button : null;
         if (_pressed is not null)
         {
-            _pressed.Pressed = true;
+            _pressed._pressed = true;
         }
 
         (_dragCandidate, _dragNode) = FindDragHandler(hit);
@@ -95,9 +95,9 @@ internal sealed class PointerRouter
             _dragging = true;
 
             // A drag takes the press away from a button under it, so dragging a list never clicks its items.
-            if (_pressed is not null && !ReferenceEquals(_pressed.NodeOrNull, _dragNode))
+            if (_pressed is not null && !ReferenceEquals(_pressed._node, _dragNode))
             {
-                _pressed.Pressed = false;
+                _pressed._pressed = false;
                 _pressed = null;
             }
 
@@ -138,7 +138,7 @@ internal sealed class PointerRouter
             return;
         }
 
-        pressed.Pressed = false;
+        pressed._pressed = false;
         if (ReferenceEquals(pressed, under) && pressed.IsInteractable())
         {
             pressed.OnClick.Invoke();
@@ -154,13 +154,13 @@ internal sealed class PointerRouter
 
         if (_hovered is not null)
         {
-            _hovered.Hovered = false;
+            _hovered._hovered = false;
         }
 
         _hovered = button;
         if (button is not null)
         {
-            button.Hovered = true;
+            button._hovered = true;
         }
     }
 

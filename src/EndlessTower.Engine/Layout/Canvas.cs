@@ -15,7 +15,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            CanvasScaler? scaler = NodeOrNull?._scaler;
+            CanvasScaler? scaler = _node?._scaler;
             return scaler is null ? 1f : scaler.ScaleFactor;
         }
     }

@@ -27,17 +27,15 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    internal Node? NodeOrNull;
-    internal GameEngine? AttachedEngine;
-    internal bool Attached;
-    internal bool Started;
-    internal bool DestroyCalled;
-    internal bool QueuedForStart;
-    internal int RoutineCount;
-    internal int TimedCallCount;
+    internal Node? _node;
+    internal GameEngine? _engine;
+    internal bool _attached;
+    internal bool _destroyCalled;
+    internal int _routineCount;
+    internal int _timedCallCount;
 
     /// <summary>The node this component is on.</summary>
-    public Node Node => NodeOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not on a node.");
+    public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not on a node.");
 
     /// <summary>Disabled components get no OnStart and no OnUpdate (their node still draws and hit-tests).</summary>
     public bool Enabled
@@ -46,8 +44,11 @@ public abstract class Component
         set => _enabled = value;
     }
 
+    // Whether OnStart has run; the tools wait on it for a screen to be set up.
+    internal bool Started { get; set; }
+
     /// <summary>True when the component is enabled and its node active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && NodeOrNull is { ActiveInHierarchy: true };
+    public bool IsActiveAndEnabled => _enabled && _node is { ActiveInHierarchy: true };
 
     /// <summary>
     /// The engine whose scene this component is in: the one it was attached in, or, before that, the one its
@@ -57,7 +58,7 @@ public abstract class Component
         ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene: place its node first.");
 
     // Fixed at attach, so the per-frame hooks do not walk up to the root to find their engine.
-    internal GameEngine? EngineOrNull => AttachedEngine ?? NodeOrNull?.OwnerScene?.Engine;
+    internal GameEngine? EngineOrNull => _engine ?? _node?.OwnerScene?.Engine;
 
     /// <summary>
     /// Starts a routine: it runs at once up to its first yield, then resumes in the routine phase of each frame.

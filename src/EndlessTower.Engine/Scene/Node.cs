@@ -329,9 +329,9 @@ public class Node
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.NodeOrNull is not null)
+        if (component._node is not null)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} is already on \"{component.NodeOrNull.Name}\".");
+            throw new InvalidOperationException($"{component.GetType().Name} is already on \"{component._node.Name}\".");
         }
 
         if (IsDestroyed)
@@ -339,7 +339,7 @@ public class Node
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed node \"{Name}\".");
         }
 
-        component.NodeOrNull = this;
+        component._node = this;
         _components.Add(component);
         CacheComponent(component);
         if (_activeInHierarchy)
@@ -450,7 +450,7 @@ public class Node
                     // An OnAttach may deactivate or destroy this node; the rest then waits (or never attaches).
                     for (int i = 0; i < _components.Count && _activeInHierarchy && !IsDestroyed; i++)
                     {
-                        if (!_components[i].Attached)
+                        if (!_components[i]._attached)
                         {
                             scene.Attach(_components[i]);
                         }

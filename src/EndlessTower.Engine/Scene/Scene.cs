@@ -79,15 +79,14 @@ public sealed class Scene
 
     internal void Attach(Component component)
     {
-        component.Attached = true;
-        component.AttachedEngine = Engine;
+        component._attached = true;
+        component._engine = Engine;
         Engine.Guard(component, static c => c.CallAttach());
-        if (component.NodeOrNull is null || component.Node.IsDestroyed)
+        if (component._node is null || component.Node.IsDestroyed)
         {
             return;
         }
 
-        component.QueuedForStart = true;
         _pendingStart.Add(component);
     }
 
@@ -100,9 +99,8 @@ public sealed class Scene
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             Component c = _pendingStart[i];
-            if (c.NodeOrNull is null || c.Node.IsDestroyed)
+            if (c._node is null || c.Node.IsDestroyed)
             {
-                c.QueuedForStart = false;
                 continue;
             }
 
@@ -112,7 +110,6 @@ public sealed class Scene
                 continue;
             }
 
-            c.QueuedForStart = false;
             c.Started = true;
             if (OverridesUpdate(c.GetType()))
             {
@@ -138,7 +135,7 @@ public sealed class Scene
         {
             Component c = _snapshot[i];
             _snapshot[i] = null!;
-            if (c.NodeOrNull is null || c.Node.IsDestroyed)
+            if (c._node is null || c.Node.IsDestroyed)
             {
                 _updatablesDirty = true;
                 continue;
@@ -164,7 +161,7 @@ public sealed class Scene
         _pendingDestroy.Clear();
         if (_updatablesDirty)
         {
-            _updatables.RemoveAll(static c => c.NodeOrNull is null || c.Node.IsDestroyed);
+            _updatables.RemoveAll(static c => c._node is null || c.Node.IsDestroyed);
             _updatablesDirty = false;
         }
     }
@@ -178,9 +175,9 @@ public sealed class Scene
             Component c = components[i];
             Engine.Routines.StopAll(c);
             Engine.Timers.CancelAll(c);
-            if (c.Attached && !c.DestroyCalled)
+            if (c._attached && !c._destroyCalled)
             {
-                c.DestroyCalled = true;
+                c._destroyCalled = true;
                 Engine.Guard(c, static x => x.CallDestroy());
             }
         }

@@ -38,9 +38,9 @@ internal sealed class RoutineRunner
 
     public Routine Start(Component owner, IEnumerator enumerator)
     {
-        if (owner.NodeOrNull is not { ActiveInHierarchy: true } || owner.Node.IsDestroyed)
+        if (owner._node is not { ActiveInHierarchy: true } || owner.Node.IsDestroyed)
         {
-            _engine.Log.Warning($"Routine of {owner.GetType().Name} not started: node \"{owner.NodeOrNull?.Name}\" is inactive or destroyed.");
+            _engine.Log.Warning($"Routine of {owner.GetType().Name} not started: node \"{owner._node?.Name}\" is inactive or destroyed.");
             return default;
         }
 
@@ -60,7 +60,7 @@ internal sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
-        if (owner.RoutineCount == 0)
+        if (owner._routineCount == 0)
         {
             return;
         }
@@ -88,7 +88,7 @@ internal sealed class RoutineRunner
                 continue;
             }
 
-            if (s.Owner!.NodeOrNull is not { ActiveInHierarchy: true } || s.Owner.Node.IsDestroyed)
+            if (s.Owner!._node is not { ActiveInHierarchy: true } || s.Owner.Node.IsDestroyed)
             {
                 Finish(s, resumeParent: false);
                 continue;
@@ -140,7 +140,7 @@ internal sealed class RoutineRunner
         state.Owner = owner;
         state.Enumerator = enumerator;
         state.Wait = RoutineWait.NextFrame;
-        owner.RoutineCount++;
+        owner._routineCount++;
         _active.Add(state);
         return state;
     }
@@ -229,7 +229,7 @@ internal sealed class RoutineRunner
     private void Finish(RoutineState s, bool resumeParent)
     {
         s.Running = false;
-        s.Owner!.RoutineCount--;
+        s.Owner!._routineCount--;
         if (s.Child is { Running: true } child && s.OwnsChild)
         {
             Finish(child, resumeParent: false);

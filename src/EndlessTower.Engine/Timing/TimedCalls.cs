@@ -32,13 +32,13 @@ internal sealed class TimedCalls
 
     public void Schedule(Component owner, Action action, float delaySeconds)
     {
-        owner.TimedCallCount++;
+        owner._timedCallCount++;
         _calls.Add(new Entry(owner, action, _engine.Time.TotalTime + Math.Max(0, delaySeconds)));
     }
 
     public void CancelAll(Component owner)
     {
-        if (owner.TimedCallCount == 0)
+        if (owner._timedCallCount == 0)
         {
             return;
         }
@@ -51,7 +51,7 @@ internal sealed class TimedCalls
             }
         }
 
-        owner.TimedCallCount = 0;
+        owner._timedCallCount = 0;
     }
 
     /// <summary>Runs the calls that are due, in the order they were scheduled; calls scheduled meanwhile wait for the next frame.</summary>
@@ -69,9 +69,9 @@ internal sealed class TimedCalls
                 continue;
             }
 
-            if (e.Owner.NodeOrNull is null || e.Owner.Node.IsDestroyed)
+            if (e.Owner._node is null || e.Owner.Node.IsDestroyed)
             {
-                e.Owner.TimedCallCount--;
+                e.Owner._timedCallCount--;
                 _calls[i] = default;
                 removed = true;
                 continue;
@@ -79,7 +79,7 @@ internal sealed class TimedCalls
 
             if (e.Due <= now)
             {
-                e.Owner.TimedCallCount--;
+                e.Owner._timedCallCount--;
                 _calls[i] = default;
                 removed = true;
                 try

@@ -10,8 +10,8 @@ namespace EndlessTower.Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
-    internal bool Hovered;
-    internal bool Pressed;
+    internal bool _hovered;
+    internal bool _pressed;
 
     /// <summary>Creates a button with no listeners.</summary>
     public Button()
@@ -53,24 +53,24 @@ public sealed class Button : Component
                 return ButtonLook.Disabled;
             }
 
-            if (Pressed && Hovered)
+            if (_pressed && _hovered)
             {
                 return ButtonLook.Pressed;
             }
 
-            return Hovered ? ButtonLook.Hover : ButtonLook.Normal;
+            return _hovered ? ButtonLook.Hover : ButtonLook.Normal;
         }
     }
 
     /// <summary>True when the button, its component and every enclosing group allow interaction.</summary>
     public bool IsInteractable()
     {
-        if (!Interactable || !Enabled || NodeOrNull is null || !NodeOrNull.ActiveInHierarchy || NodeOrNull.IsDestroyed)
+        if (!Interactable || !Enabled || _node is null || !_node.ActiveInHierarchy || _node.IsDestroyed)
         {
             return false;
         }
 
-        for (Node? n = NodeOrNull; n is not null; n = n.Parent)
+        for (Node? n = _node; n is not null; n = n.Parent)
         {
             CanvasGroup? group = n._group;
             if (group is not null)
@@ -90,7 +90,7 @@ public sealed class Button : Component
         return true;
     }
 
-    internal Image? ResolveTarget() => TargetGraphic ?? NodeOrNull?._graphic as Image;
+    internal Image? ResolveTarget() => TargetGraphic ?? _node?._graphic as Image;
 
     internal void ApplyLook()
     {
@@ -101,7 +101,7 @@ public sealed class Button : Component
         }
 
         ButtonLook look = Look;
-        target.StateTint = look switch
+        target._stateTint = look switch
         {
             ButtonLook.Disabled => DisabledColor,
             ButtonLook.Pressed => PressedColor,
@@ -112,12 +112,12 @@ public sealed class Button : Component
         // A greyed background under a bright caption still reads as pressable, so the captions
         // directly under the button fade with it.
         Color4 caption = look == ButtonLook.Disabled ? DisabledCaptionColor : Color4.White;
-        List<Node> children = NodeOrNull!.ChildList;
+        List<Node> children = _node!.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i]._graphic is Text text)
             {
-                text.StateTint = caption;
+                text._stateTint = caption;
             }
         }
     }
@@ -125,7 +125,7 @@ public sealed class Button : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        Hovered = false;
-        Pressed = false;
+        _hovered = false;
+        _pressed = false;
     }
 }

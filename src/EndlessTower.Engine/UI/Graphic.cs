@@ -13,7 +13,7 @@ public abstract class Graphic : Component
     public abstract bool RaycastTarget { get; set; }
 
     // Multiplier a Button sets on its target graphic for its normal/hover/pressed/disabled looks.
-    internal Color4 StateTint = Color4.White;
+    internal Color4 _stateTint = Color4.White;
 
     internal abstract void Emit(DrawList list, in GraphicFrame frame);
 }

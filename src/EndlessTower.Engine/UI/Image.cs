@@ -38,17 +38,17 @@ public sealed class Image : Graphic
     /// <summary>Sizes the rectangle to the picture's native pixels (one canvas unit per picture pixel).</summary>
     public void SetNativeSize()
     {
-        if (Picture is not null && NodeOrNull?.Rect is { } rect)
+        if (Picture is not null && _node?.Rect is { } rect)
         {
             Vector2 anchorSpan = rect.AnchorMax - rect.AnchorMin;
-            Vector2 parent = NodeOrNull.Parent?.Rect?.Rect.Size ?? Vector2.Zero;
+            Vector2 parent = _node.Parent?.Rect?.Rect.Size ?? Vector2.Zero;
             rect.SizeDelta = new Vector2(Picture.Width, Picture.Height) - parent * anchorSpan;
         }
     }
 
     internal override void Emit(DrawList list, in GraphicFrame frame)
     {
-        Color4 color = (Color * StateTint).WithAlphaMultiplied(frame.Alpha);
+        Color4 color = (Color * _stateTint).WithAlphaMultiplied(frame.Alpha);
         if (color.A <= 0)
         {
             return;

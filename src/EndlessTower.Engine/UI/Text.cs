@@ -69,7 +69,7 @@ public sealed class Text : Graphic
         }
 
         EnsureLaidOut(frame.LocalSize.X, frame.LocalSize.Y, frame.Measurer);
-        Color4 baseColor = (Color * StateTint).WithAlphaMultiplied(frame.Alpha);
+        Color4 baseColor = (Color * _stateTint).WithAlphaMultiplied(frame.Alpha);
         if (baseColor.A <= 0)
         {
             return;

@@ -10,7 +10,7 @@ namespace EndlessTower.Game;
 public sealed partial class 无尽之塔
 {
     /// <summary>Each key with the buttons it may press, tried in order; the first reachable one is pressed.</summary>
-    internal static readonly (Key 键, string[] 按钮)[] 快捷键表 =
+    private static readonly (Key 键, string[] 按钮)[] s_快捷键表 =
     {
         (Key.A, new[] { "攻击" }),
         (Key.D, new[] { "防御" }),
@@ -51,7 +51,7 @@ public sealed partial class 无尽之塔
     /// <summary>Presses the button a key stands for, if a pointer could press it now; returns the button pressed, or null.</summary>
     internal string? 按键(Key 键)
     {
-        foreach (var (表键, 按钮组) in 快捷键表)
+        foreach (var (表键, 按钮组) in s_快捷键表)
         {
             if (表键 != 键)
             {

@@ -6,7 +6,7 @@ internal static class 界面表
 {
     internal readonly record struct 界面(string 路径, int 图层, string 面板类);
 
-    internal static readonly 界面[] 全部 =
+    internal static IReadOnlyList<界面> 全部 { get; } =
     [
         new("UI/面板/选择存档", 0, "选择存档"),
         new("UI/面板/进入存档", 0, "进入存档"),

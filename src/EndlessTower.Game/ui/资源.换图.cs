@@ -9,7 +9,7 @@ public sealed partial class 资源
     // panel is attached before p runs, with a first load after it, so p must not rely on either.
     public void 换图(int v, Action? p = null)
     {
-        if (v < 0 || v >= 界面表.全部.Length)
+        if (v < 0 || v >= 界面表.全部.Count)
         {
             p?.Invoke();
             return;

@@ -7,7 +7,7 @@ namespace EndlessTower.Engine.Tests.Layout;
 public sealed class HitTestTests
 {
     // 1080×1920 window, scale 1: canvas point (x, y) is window pixel (x, 1920 − y); the centre is (540, 960).
-    private static readonly Vector2 Centre = new(540, 960);
+    private static readonly Vector2 s_centre = new(540, 960);
 
     private static (EngineHarness H, Node Canvas, Node Button, Button B) ButtonScene()
     {
@@ -27,11 +27,11 @@ public sealed class HitTestTests
         Node cover = EngineHarness.AddBox(canvas, "cover", 0, 0, 400, 400);
         cover.AddComponent<Image>();
 
-        Assert.Same(cover, h.Engine.HitTest(Centre));
+        Assert.Same(cover, h.Engine.HitTest(s_centre));
         Assert.False(h.Engine.Click("ok"));
 
         cover.SetAsFirstSibling();
-        Assert.Same(button, h.Engine.HitTest(Centre));
+        Assert.Same(button, h.Engine.HitTest(s_centre));
         Assert.True(h.Engine.Click("ok"));
     }
 
@@ -77,7 +77,7 @@ public sealed class HitTestTests
         Node decoration = EngineHarness.AddBox(canvas, "decoration", 0, 0, 400, 400);
         decoration.AddComponent<Image>().RaycastTarget = false;
 
-        Assert.Same(button, h.Engine.HitTest(Centre));
+        Assert.Same(button, h.Engine.HitTest(s_centre));
         Assert.True(h.Engine.Click("ok"));
     }
 
@@ -93,13 +93,13 @@ public sealed class HitTestTests
         CanvasGroup overlayGroup = overlay.AddComponent<CanvasGroup>();
         overlayGroup.BlocksRaycasts = false;
 
-        Assert.Same(button, h.Engine.HitTest(Centre));
+        Assert.Same(button, h.Engine.HitTest(s_centre));
         Assert.True(h.Engine.Click("ok"));
 
         overlay.Destroy();
         CanvasGroup group = canvas.AddComponent<CanvasGroup>();
         group.Interactable = false;
-        Assert.Same(button, h.Engine.HitTest(Centre));  // still hit: it blocks what lies below
+        Assert.Same(button, h.Engine.HitTest(s_centre));  // still hit: it blocks what lies below
         Assert.False(h.Engine.Click("ok"));
         Assert.Equal(ButtonLook.Disabled, b.Look);
 
@@ -119,7 +119,7 @@ public sealed class HitTestTests
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
 
-        Assert.Same(icon, h.Engine.HitTest(Centre));
+        Assert.Same(icon, h.Engine.HitTest(s_centre));
         Assert.True(h.Engine.Click("ok"));
         Assert.Equal(1, clicks);
     }

@@ -9,7 +9,7 @@ namespace EndlessTower.Engine.Tests.UI;
 
 public sealed class ImageTests
 {
-    private static readonly Picture Bar = new("bar", 40, 20, new byte[40 * 20 * 4]);
+    private static readonly Picture s_bar = new("bar", 40, 20, new byte[40 * 20 * 4]);
 
     // The image is 200×100 canvas units centred in a 1080×1920 window at scale 1: pixels (440,910)-(640,1010).
     private static DrawList DrawImage(EngineHarness h, Action<Image> setup)
@@ -17,7 +17,7 @@ public sealed class ImageTests
         Node canvas = h.AddCanvas();
         Node node = EngineHarness.AddBox(canvas, "bar", 0, 0, 200, 100);
         Image image = node.AddComponent<Image>();
-        image.Picture = Bar;
+        image.Picture = s_bar;
         setup(image);
         return h.Engine.Draw();
     }

@@ -8,7 +8,7 @@ namespace EndlessTower.Game.Tests.Save;
 public sealed class SaveCrashTests : SaveFolderTest
 {
     // SAVE_CRASH_KILLS=5000 dotnet test --filter SaveCrashTests runs the same test as a longer soak.
-    private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("SAVE_CRASH_KILLS"), out int kills) && kills > 50 ? kills : 50;
+    private static readonly int s_kills = int.TryParse(Environment.GetEnvironmentVariable("SAVE_CRASH_KILLS"), out int kills) && kills > 50 ? kills : 50;
 
     [Fact]
     public void A_kill_at_any_moment_leaves_the_last_or_the_previous_save_loadable()
@@ -17,7 +17,7 @@ public sealed class SaveCrashTests : SaveFolderTest
         int known = 0;
         int mainDeletions = 0;
 
-        for (int kill = 0; kill < Kills; kill++)
+        for (int kill = 0; kill < s_kills; kill++)
         {
             // Now and then start from what a stop of the old write sequence between deleting and copying left: no
             // main file, and a complete temporary file.
@@ -52,7 +52,7 @@ public sealed class SaveCrashTests : SaveFolderTest
             known = rubies;
         }
 
-        Assert.True(known > Kills / 2, $"only {known} saves completed in {Kills} runs");
+        Assert.True(known > s_kills / 2, $"only {known} saves completed in {s_kills} runs");
         Assert.True(mainDeletions > 0);
     }
 

@@ -77,7 +77,7 @@ public sealed class 换图Tests
             .Select(f => (f.Name, Number: (int)f.GetRawConstantValue()!))
             .ToList();
 
-        Assert.Equal(Enumerable.Range(0, 界面表.全部.Length), named.Select(n => n.Number).Order());
+        Assert.Equal(Enumerable.Range(0, 界面表.全部.Count), named.Select(n => n.Number).Order());
         Assert.All(named, n =>
         {
             界面表.界面 screen = 界面表.全部[n.Number];

@@ -1,0 +1,30 @@
+using System.Diagnostics.CodeAnalysis;
+
+// The fields whose names the game's design fixes, and so the only ones the field naming rules of
+// .editorconfig let through: one is stored under its name in the save file, the others are named by
+// the design that other parts of the game are written against. A field that is not listed here
+// follows the rules.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.元魂类.属性名字数组", Justification = "stored under this name in the save file")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.元魂类.属性名字数组2", Justification = "stored under this name in the save file")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.选择存档.删档", Justification = "the slot selection's delete mode, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.Ads.callbacks", Justification = "the ad wrapper's reward queue, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.Ads.instance", Justification = "the ad wrapper's single instance, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.Ads.canReward", Justification = "the ad wrapper's reward flag, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.Ads.callBack", Justification = "the ad wrapper's pending reward, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.网络请求.Web请求.协程启动器", Justification = "the request runner's routine host, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.UI.UI脚本字典", Justification = "the UI manager's panel map, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.事件.事件字典", Justification = "the event bus's map, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.加载.缓存", Justification = "the asset loader's cache, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.对象池.容器", Justification = "the pool's queue, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.对象池.父级", Justification = "the pool's parent, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.帧率.帧率文本", Justification = "the frame-rate display's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.帧率.时间增量", Justification = "the frame-rate display's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.帧率.包名", Justification = "the frame-rate display's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.帧率.产品名", Justification = "the frame-rate display's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.帧率.公司名", Justification = "the frame-rate display's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.帧率.版本", Justification = "the frame-rate display's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.管理对象池.对象池字典", Justification = "the pool manager's map, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.面板.UI字典", Justification = "the panel base's element cache, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.播放器", Justification = "the audio manager's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.音乐播放器", Justification = "the audio manager's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.音效播放器列表", Justification = "the audio manager's fields, named by the design")]
