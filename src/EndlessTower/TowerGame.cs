@@ -66,7 +66,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "无尽之塔";
+        Window.Title = "无尽之塔 " + BuildVersion.Text;
         Window.KeyDown += OnWindowKeyDown;
         Window.KeyUp += OnWindowKeyUp;
         // A key released while another window has focus never reports its release here.
@@ -98,6 +98,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             ScreenHeight = back.BackBufferHeight,
             LogConsole = Console.Out,
             WriteLogFile = true,
+            AppVersion = BuildVersion.Text,
             CompanyName = "EndlessTower Studio",
         });
         _audio.Log = _engine.Log;
