@@ -45,6 +45,13 @@ internal static class Program
         Picture(assets, "UI/图片/界面/上", 64, 64, InterfaceArt.ArrowUp);
         Picture(assets, "UI/图片/界面/下", 64, 64, InterfaceArt.ArrowDown);
         Picture(assets, "icon", 64, 64, InterfaceArt.WindowIcon);
+        // The same drawing at eight times the size, for desktop menus and the macOS icon, which show it
+        // far larger than a window's title bar.
+        Picture(assets, "icon-512", 512, 512, c =>
+        {
+            c.Scale(8);
+            InterfaceArt.WindowIcon(c);
+        });
 
         Sound(assets, "音乐/pata", SoundSynth.TuneRate, SoundSynth.Tune());
         Sound(assets, "音乐/按钮音效1", SoundSynth.EffectRate, SoundSynth.Click());
