@@ -24,6 +24,9 @@ internal static class Program
             SdlLibrary.SetHint("SDL_VIDEODRIVER", drivers);
         }
 
+        // Before MonoGame opens OpenAL, which may fall back to ALSA.
+        Audio.AlsaMessages.Silence();
+
         try
         {
             using var game = new TowerGame(options);
