@@ -6,14 +6,14 @@ using EndlessTower.Game;
 namespace EndlessTower.Bench.Game;
 
 // A headless engine over the repository's assets with the game started as the desktop host starts it, and the
-// helpers the game benchmarks share. Every game singleton is dropped before a new engine comes up.
+// helpers the game benchmarks share. Every engine comes up in a fresh game session.
 internal static class BenchGame
 {
     public static string AssetRoot { get; } = FindAssets();
 
     public static GameEngine Start(string folder)
     {
-        Reset();
+        游戏会话.重新开始();
         Clock.Set(new DateTime(2024, 5, 27, 9, 0, 0));
         RandomSource.Seed(1);
         Directory.CreateDirectory(folder);
@@ -45,13 +45,6 @@ internal static class BenchGame
         engine.Step(1f / 60);
     }
 
-    public static void Reset()
-    {
-        Ads.ResetForTests();
-        普通单例<资源>.重置单例();
-        普通单例<事件>.重置单例();
-        普通单例<存档>.重置单例();
-    }
 
     public static void DeleteFolder(string folder)
     {

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Rendering;
+using EndlessTower.Game;
 
 namespace EndlessTower.Bench.Game;
 
@@ -30,7 +31,7 @@ public class ScreenFrameBenchmark
     public void Cleanup()
     {
         _engine.Dispose();
-        BenchGame.Reset();
+        游戏会话.重新开始();
         BenchGame.DeleteFolder(_folder);
     }
 

@@ -15,7 +15,7 @@ public class StartUpBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        BenchGame.Reset();
+        游戏会话.重新开始();
         BenchGame.DeleteFolder(_folder);
     }
 

@@ -33,7 +33,8 @@ public sealed class Ads : Component
     private EngineLog? _log;
     private GameEngine? _engine;
 
-    // What the desktop build talks to; tests put their own SDK and settings here.
+    // What the desktop build talks to; the simulator and the tests put their own SDK and settings here, after
+    // the session has started afresh (游戏会话), which puts these defaults back.
     internal static Func<GameEngine, IRewardedVideoSdk> SdkFactory { get; set; } = DefaultSdk;
 
     internal static Func<GameEngine, AdSettings> SettingsSource { get; set; } = DefaultSettings;
@@ -56,8 +57,9 @@ public sealed class Ads : Component
 
     public bool IsReady() => _sdk is not null && _placementId is not null && _sdk.IsReady(_placementId);
 
-    // Also stops the SDK of an instance left over from an earlier engine, so its thread does not linger.
-    internal static void ResetForTests()
+    // A new game session starts without an instance, rewards or chosen SDK; the SDK of the instance left over
+    // from the session before is stopped, so its thread does not linger.
+    internal static void 重新开始()
     {
         instance?.StopSdk();
         instance = null;

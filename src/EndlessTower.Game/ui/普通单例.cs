@@ -11,6 +11,6 @@ public class 普通单例<T>
 
     public static T 单例 => _单例 ??= new T();
 
-    // Tests start every case from a fresh manager; the game itself never drops one.
+    // A new game session (游戏会话) starts without an instance; the game itself never drops one.
     internal static void 重置单例() => _单例 = null;
 }

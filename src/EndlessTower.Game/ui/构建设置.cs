@@ -62,6 +62,7 @@ public sealed class 构建设置
         return root.TryGetProperty(key, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
     }
 
+    // A new game session (游戏会话) reads the file again, from the asset folder of its own engine.
     internal static void 重置()
     {
         s_当前 = null;

@@ -5,8 +5,8 @@ namespace EndlessTower.Game;
 
 // One component of type T per process, living on a scene object of its own named after the class
 // and kept across scene changes. A destroyed object counts as no instance: the next use makes a
-// new one. So does an object of an engine that is no longer the current one (tests start a fresh
-// engine per case).
+// new one. So does an object of an engine that is no longer the current one (the simulator and the
+// tests start a fresh engine per session).
 public class 继承单例<T> : Component
     where T : Component, new()
 {
@@ -30,6 +30,7 @@ public class 继承单例<T> : Component
         }
     }
 
+    // A new game session (游戏会话) starts without an instance; the game itself never drops one.
     internal static void 重置单例() => _单例 = null;
 
     private static bool 还在(T 实例) =>

@@ -65,12 +65,9 @@ public sealed class Simulator
         {
             _tracker?.Dispose();
             _engine?.Dispose();
-            Ads.ResetForTests();
-            普通单例<资源>.重置单例();
-            普通单例<事件>.重置单例();
-            普通单例<存档>.重置单例();
-            Clock.Reset();
-            RandomSource.Reseed();
+
+            // Whatever runs next in this process (another series, a test) finds no trace of this session.
+            游戏会话.重新开始();
             Directory.Delete(scratch, recursive: true);
         }
     }
@@ -149,9 +146,9 @@ public sealed class Simulator
 
     private void Boot(string data, string config)
     {
+        游戏会话.重新开始();
         Clock.Set(() => ClockStart + TimeSpan.FromSeconds(_gameSeconds));
         RandomSource.Seed(_options.Seed);
-        Ads.ResetForTests();
         Ads.SdkFactory = _ => new WatchedAdSdk();
         _engine = new GameEngine(new EngineOptions
         {

@@ -7,13 +7,15 @@ namespace EndlessTower.Game.Tests.TestSupport;
 [Collection(GameStateCollection.Name)]
 public abstract class GameStateTest : IDisposable
 {
+    public const int Seed = 12345;
+
     public static readonly DateTime Today = new(2024, 5, 27, 9, 30, 0);
 
     protected GameStateTest()
     {
         事件.重置单例();
         资源.重置单例();
-        RandomSource.Seed(12345);
+        RandomSource.Seed(Seed);
         Clock.Set(Today);
     }
 

@@ -6,8 +6,8 @@ using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Services;
 
-// Base of the ad wrapper's tests: a fresh engine and event bus, the wrapper's class-wide state cleared,
-// and a fake SDK with valid settings unless a test says otherwise.
+// Base of the ad wrapper's tests: a fresh engine in a fresh game session (which clears the wrapper's
+// class-wide state), and a fake SDK with valid settings unless a test says otherwise.
 [Collection(GameStateCollection.Name)]
 public abstract class AdsTest : IDisposable
 {
@@ -19,8 +19,6 @@ public abstract class AdsTest : IDisposable
 
     protected AdsTest()
     {
-        事件.重置单例();
-        Ads.ResetForTests();
         _test = new 测试引擎();
         Sdk = new FakeAdSdk();
         Ads.SdkFactory = _ => Sdk;
@@ -65,8 +63,6 @@ public abstract class AdsTest : IDisposable
 
     public void Dispose()
     {
-        Ads.ResetForTests();
-        事件.重置单例();
         _test.Dispose();
         GC.SuppressFinalize(this);
     }

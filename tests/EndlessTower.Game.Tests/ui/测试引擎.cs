@@ -8,15 +8,17 @@ using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.UI;
 
-// A headless engine over a throw-away data, config and (optionally) asset folder, with every game
-// singleton dropped before and after, so each case starts from a fresh process state.
+// A headless engine over a throw-away data, config and (optionally) asset folder, in a game session
+// started afresh before and after, so each case starts from a fresh process state (with the seed and
+// the day of the game-state tests).
 internal sealed class 测试引擎 : IDisposable
 {
     private readonly string _root;
 
     public 测试引擎(string? assetRoot = null, int screenWidth = 1080, int screenHeight = 1920, IAudioBackend? audio = null)
     {
-        单例重置.全部();
+        游戏会话.重新开始();
+        RandomSource.Seed(GameStateTest.Seed);
         Clock.Set(GameStateTest.Today);
         _root = Path.Combine(Path.GetTempPath(), "et-ui-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(_root, "data");
@@ -128,8 +130,7 @@ internal sealed class 测试引擎 : IDisposable
 
     public void Dispose()
     {
-        单例重置.全部();
-        Clock.Reset();
+        游戏会话.重新开始();
         Engine.Dispose();
         try
         {
