@@ -121,11 +121,11 @@ internal static class InterfaceArt
         c.DrawRect(0, 0, 16, 256, paint);
     }
 
-    /// A stretch of tower wall with its floor. The brick rows repeat every 256 pixels across, so
+    /// A stretch of tower wall with its floor. The brick rows repeat every 512 pixels across, so
     /// the picture tiles side by side.
     public static void TowerFloor(SKCanvas c)
     {
-        const int Width = 256, Height = 128, Floor = 104, Row = 26, Brick = 64;
+        const int Width = 512, Height = 192, Floor = 160, Row = 32, Brick = 64;
         using (var mortar = Vertical(new SKRect(0, 0, Width, Floor), Hex("#3B4357"), Hex("#2E3446")))
         {
             c.DrawRect(0, 0, Width, Floor, mortar);
@@ -217,101 +217,6 @@ internal static class InterfaceArt
         }
 
         Line(c, 26, 155, 102, 155, Hex("#262B38"), 3);
-    }
-
-    /// A horned guard: the figure shown on a guarded floor.
-    public static void Enemy(SKCanvas c)
-    {
-        SKColor skinTop = Hex("#7B5AA6"), skinBottom = Hex("#3E2A63"), line = Hex("#1A1030");
-
-        using (var shadow = Oval(80, 150, 50, 7))
-        {
-            FillPath(c, shadow, SKColors.Black.WithAlpha(70));
-        }
-
-        // Horns behind the head.
-        using (var left = new SKPath())
-        {
-            left.MoveTo(54, 50);
-            left.QuadTo(30, 40, 34, 10);
-            left.QuadTo(48, 30, 66, 38);
-            left.Close();
-            Shape(c, left, Hex("#F4EBD8"), Hex("#BFAE8E"), line, 3.5f);
-        }
-
-        using (var right = new SKPath())
-        {
-            right.MoveTo(106, 50);
-            right.QuadTo(130, 40, 126, 10);
-            right.QuadTo(112, 30, 94, 38);
-            right.Close();
-            Shape(c, right, Hex("#F4EBD8"), Hex("#BFAE8E"), line, 3.5f);
-        }
-
-        // Body: broad shoulders tapering to the feet, arms at the sides.
-        using (var body = new SKPath())
-        {
-            body.MoveTo(50, 78);
-            body.CubicTo(30, 80, 22, 96, 22, 118);
-            body.LineTo(24, 130);
-            body.QuadTo(32, 136, 38, 128);
-            body.LineTo(42, 110);
-            body.LineTo(46, 148);
-            body.LineTo(74, 148);
-            body.LineTo(80, 126);
-            body.LineTo(86, 148);
-            body.LineTo(114, 148);
-            body.LineTo(118, 110);
-            body.LineTo(122, 128);
-            body.QuadTo(128, 136, 136, 130);
-            body.LineTo(138, 118);
-            body.CubicTo(138, 96, 130, 80, 110, 78);
-            body.Close();
-            Shape(c, body, skinTop, skinBottom, line, 4);
-        }
-
-        foreach (float x in new[] { 31f, 129f })
-        {
-            using var fist = Circle(x, 131, 9);
-            Shape(c, fist, skinTop, skinBottom, line, 3.5f);
-        }
-
-        using (var belt = RoundRect(44, 108, 116, 118, 3))
-        {
-            Shape(c, belt, Hex("#5A4632"), Hex("#3A2C1E"), line, 2.5f);
-        }
-
-        using (var buckle = RoundRect(73, 106, 87, 120, 2))
-        {
-            Shape(c, buckle, Hex("#FFE07A"), Hex("#D0A02A"), line, 2.5f);
-        }
-
-        using (var head = RoundRect(52, 28, 108, 84, 24))
-        {
-            Shape(c, head, Mix(skinTop, s_white, 0.12f), skinTop, line, 4);
-        }
-
-        // Glowing eyes under a frown, and two fangs.
-        foreach (float x in new[] { 69f, 91f })
-        {
-            using var glow = Radial(new SKPoint(x, 54), 10, Hex("#FFE04A").WithAlpha(170), Hex("#FFE04A").WithAlpha(0));
-            c.DrawCircle(x, 54, 10, glow);
-            using var eye = Oval(x, 54, 5.5f, 4.5f);
-            FillPath(c, eye, Hex("#FFF3A0"));
-        }
-
-        Line(c, 60, 44, 76, 50, line, 4);
-        Line(c, 100, 44, 84, 50, line, 4);
-        Line(c, 66, 70, 94, 70, line, 3.5f);
-        using (var fangs = Polygon(new(70, 70), new(74, 70), new(72, 77)))
-        {
-            FillPath(c, fangs, s_white);
-        }
-
-        using (var fangs = Polygon(new(86, 70), new(90, 70), new(88, 77)))
-        {
-            FillPath(c, fangs, s_white);
-        }
     }
 
     /// A hooded travelling merchant with a pack full of bottles.

@@ -23,6 +23,12 @@ internal static class Program
             Picture(assets, $"UI/图片/药水/{k}", PotionArt.Size, PotionArt.Size, c => PotionArt.Paint(c, k));
         }
 
+        for (int band = 0; band < GuardArt.Count; band++)
+        {
+            int b = band;
+            Picture(assets, $"UI/图片/守卫/{b}", GuardArt.Size, GuardArt.Size, c => GuardArt.Paint(c, b));
+        }
+
         Picture(assets, "UI/图片/界面/面板", 96, 96, InterfaceArt.Panel);
         Picture(assets, "UI/图片/界面/面板描边", 96, 96, InterfaceArt.OutlinedPanel);
         Picture(assets, "UI/图片/界面/按钮", 96, 96, InterfaceArt.Button);
@@ -34,9 +40,8 @@ internal static class Program
         Picture(assets, "UI/图片/界面/圆", 128, 128, InterfaceArt.Disc);
         Picture(assets, "UI/图片/界面/背景", 64, 512, InterfaceArt.Backdrop);
         Picture(assets, "UI/图片/界面/渐变", 16, 256, InterfaceArt.WhiteGradient);
-        Picture(assets, "UI/图片/界面/塔层", 256, 128, InterfaceArt.TowerFloor);
+        Picture(assets, "UI/图片/界面/塔层", 512, 192, InterfaceArt.TowerFloor);
         Picture(assets, "UI/图片/界面/门", 128, 160, InterfaceArt.Door);
-        Picture(assets, "UI/图片/界面/敌人", 160, 160, InterfaceArt.Enemy);
         Picture(assets, "UI/图片/界面/商人", 160, 160, InterfaceArt.Merchant);
         Picture(assets, "UI/图片/界面/宝箱", 128, 128, InterfaceArt.Chest);
         Picture(assets, "UI/图片/界面/关闭", 64, 64, InterfaceArt.Close);

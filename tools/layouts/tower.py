@@ -32,6 +32,7 @@ WHITE = "#FFFFFFFF"
 MUTED = "#AEB6C8FF"
 GOLD = "#F2D27AFF"
 DOT = "#FF3B30FF"
+BLEED = "#FF5A4EFF"
 
 
 def box(name, x, y, w, h, components=(), children=(), active=True, pivot=None):
@@ -153,6 +154,8 @@ def gems():
     out.append(label(790, 512, 260, 64, "药水效果", 28, MUTED, "MiddleCenter"))
     # Entries are placed side by side by the screen as potions start and run out.
     out.append(box("药水状态列表", 30, 582, 1020, 92, [image(PANEL, raycast=False, piece="面板")]))
+    # Over the right end of the potion panel, shown by the screen while the player bleeds.
+    out.append(box("流血状态", 830, 582, 200, 92, [text("", 34, BLEED, "MiddleRight")], active=False))
     return out
 
 
@@ -175,9 +178,10 @@ def view(name, children, color=VIEW):
 
 def climbing_view():
     return view("开始爬塔", [
-        box("塔墙", 126, 40, 768, 288, [image(WHITE, raycast=False, piece="塔层")]),
-        box("塔门", 446, 88, 128, 160, [image(WHITE, raycast=False, piece="门")]),
-        box("奖励列表", 260, 340, 500, 260),
+        # The room fills the view inside its edge, drawn at the view's shape (floor's top at y = 322).
+        box("塔墙", 8, 8, 1004, 376, [image(WHITE, raycast=False, piece="塔层")]),
+        box("塔门", 414, 82, 192, 240, [image(WHITE, raycast=False, piece="门")]),
+        box("奖励列表", 260, 392, 500, 220),
     ])
 
 
@@ -221,7 +225,7 @@ def enemy_stats_block(prefix_x):
 def discovered_view():
     return view("发现敌人", [
         label(0, 16, VW, 64, "发现敌人！", 48, GOLD),
-        box("敌人头像", 60, 96, 220, 220, [image(WHITE, raycast=False, piece="敌人")]),
+        box("敌人头像", 60, 96, 220, 220, [image(WHITE, raycast=False, picture="UI/图片/守卫/0")]),
         label(320, 96, 120, 56, "等级", 32, MUTED, "MiddleLeft"),
         text_box("敌人等级", 420, 96, 160, 56, "0", 40, WHITE, "MiddleLeft"),
         box("敌人条", 320, 160, 640, 96, [image(PLATE, raycast=False, piece="面板")], [
@@ -244,7 +248,7 @@ def discovered_view():
 
 def fight_view():
     return view("进攻敌人", [
-        box("敌人头像", 40, 24, 180, 180, [image(WHITE, raycast=False, piece="敌人")]),
+        box("进攻_敌人头像", 40, 24, 180, 180, [image(WHITE, raycast=False, picture="UI/图片/守卫/0")]),
         label(240, 20, 100, 50, "等级", 30, MUTED, "MiddleLeft"),
         text_box("进攻_敌人等级", 330, 20, 120, 50, "0", 36, WHITE, "MiddleLeft"),
         box("敌人条", 240, 76, 740, 100, [image(PLATE, raycast=False, piece="面板")], [

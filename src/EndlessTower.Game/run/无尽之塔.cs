@@ -173,6 +173,8 @@ public sealed partial class 无尽之塔 : 面板
             }
         }
 
+        更新流血状态();
+
         if (毫秒倒计时 > 0)
         {
             毫秒倒计时 -= dt;

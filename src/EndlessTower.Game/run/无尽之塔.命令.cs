@@ -13,6 +13,7 @@ public sealed partial class 无尽之塔
     private Image? _生命, _护盾, _能量;
     private Text? _进攻敌人行动, _进攻敌人下次行动时间, _进攻敌人文本, _进攻敌人护盾, _进攻敌人生命, _护盾伤害, _血量伤害;
     private Image? _进攻敌人护盾条, _进攻敌人血条;
+    private Text? _流血状态;
 
     private void 缓存元素()
     {
@@ -34,6 +35,7 @@ public sealed partial class 无尽之塔
         _进攻敌人血条 = 图片("进攻_敌人血条");
         _护盾伤害 = 文本("护盾伤害");
         _血量伤害 = 文本("血量伤害");
+        _流血状态 = 文本("流血状态");
     }
 
     public override void 按钮点击(string 按钮名称)
@@ -284,6 +286,26 @@ public sealed partial class 无尽之塔
     {
         获取组件("蛋糕红点").SetActive(b);
         获取组件("牛奶红点").SetActive(b);
+    }
+
+    /// <summary>
+    /// The red bleeding line of the status area, seen on every floor view (the empty floor's hint is
+    /// the only other place that tells how long the wound lasts). Whole seconds, rounded up, so the
+    /// line reads 1s, not 0s, in the last second.
+    /// </summary>
+    private void 更新流血状态()
+    {
+        var w = 当前玩家;
+        var 节点 = _流血状态!.Node;
+        if (w.流血)
+        {
+            _文本.Begin().Append("流血 ").Append((int)MathF.Ceiling(w.流血倒计时)).Append('s').WriteTo(_流血状态);
+        }
+
+        if (节点.ActiveSelf != w.流血)
+        {
+            节点.SetActive(w.流血);
+        }
     }
 
     public void 升阶提示(bool b) => 获取组件("升阶红点").SetActive(b);

@@ -1,3 +1,4 @@
+using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.UI;
 
 namespace EndlessTower.Game;
@@ -7,10 +8,18 @@ public sealed partial class 无尽之塔
 {
     private const float 行动能量 = 12f;
 
+    // One picture per ten enemy levels; the last serves every level above.
+    private const int 每张守卫图等级 = 10;
+    private static readonly string[] s_守卫图片 =
+        ["UI/图片/守卫/0", "UI/图片/守卫/1", "UI/图片/守卫/2", "UI/图片/守卫/3", "UI/图片/守卫/4", "UI/图片/守卫/5"];
+
+    internal static string 守卫图片(int 等级) => s_守卫图片[Math.Clamp(等级 / 每张守卫图等级, 0, s_守卫图片.Length - 1)];
+
     /// <summary>Shows a guard floor's enemy before the fight is engaged.</summary>
     public void 发现敌人(敌人 d)
     {
         写敌人百分比(d, 文本("敌人文本"), 图片("敌人护盾条"), 图片("敌人血条"));
+        图片("敌人头像").Picture = 加载.单例.资源<Picture>(守卫图片(d.等级));
         _文本.Begin().Append(d.等级).WriteTo(文本("敌人等级"));
         _文本.Begin()
             .Append(d.当前生命).Append('\n')
@@ -50,6 +59,7 @@ public sealed partial class 无尽之塔
         敌人 = d;
         写文本("层数说明", "");
         显示视图("进攻敌人");
+        图片("进攻_敌人头像").Picture = 加载.单例.资源<Picture>(守卫图片(d.等级));
         更新敌人属性(d);
         _文本.Begin().Append(d.等级).WriteTo(文本("进攻_敌人等级"));
         _文本.Begin().Append(d.防御力).WriteTo(文本("进攻_敌人防御"));

@@ -91,6 +91,40 @@ public sealed class 无尽之塔循环Tests
         Assert.False(t.显示中("牛奶红点"));
     }
 
+    // The bleeding line sits in the status area, so it shows on the empty floor, the merchant, the
+    // discovered enemy and the fight alike, in whole seconds rounded up.
+    [Fact]
+    public void 流血时状态区有一行红字倒数整秒_每种层都看得到_止血后消失()
+    {
+        using var t = new 塔测试(p => p.属性加成["最大生命值"] = 99);
+        t.放置(2, new 商人());
+        t.放置敌人(3, 生命: 100000, 攻击: 0, 破盾: 0);
+        Assert.False(t.显示中("流血状态"));
+        t.玩家.流血 = true;
+        t.玩家.流血倒计时 = 29.15f;
+
+        var seen = new List<string>();
+        void Look()
+        {
+            t.步进(1, 0.1f);
+            Assert.True(t.显示中("流血状态"), "no bleeding line on " + t.当前视图());
+            seen.Add(t.当前视图() + " " + t.文本("流血状态"));
+        }
+
+        Look();
+        t.点("上");
+        Look();
+        t.点("上");
+        Look();
+        t.点("进攻");
+        Look();
+
+        Assert.Equal(new[] { "开始爬塔 流血 30s", "药水商人 流血 29s", "发现敌人 流血 29s", "进攻敌人 流血 29s" }, seen);
+        t.玩家.流血倒计时 = 0.05f;
+        t.步进(1, 0.1f);
+        Assert.False(t.显示中("流血状态"));
+    }
+
     [Fact]
     public void 止血每秒减一_在商人层停住_流血照样倒数()
     {

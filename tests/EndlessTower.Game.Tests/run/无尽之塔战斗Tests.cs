@@ -257,6 +257,42 @@ public sealed class 无尽之塔战斗Tests
         Assert.Equal(90f, d.当前生命);
     }
 
+    [Theory]
+    [InlineData(0, "UI/图片/守卫/0")]
+    [InlineData(9, "UI/图片/守卫/0")]
+    [InlineData(10, "UI/图片/守卫/1")]
+    [InlineData(25, "UI/图片/守卫/2")]
+    [InlineData(49, "UI/图片/守卫/4")]
+    [InlineData(50, "UI/图片/守卫/5")]
+    [InlineData(400, "UI/图片/守卫/5")]
+    public void 守卫图按等级每十级换一张_最后一张管更高的等级(int level, string picture)
+    {
+        using var t = new 塔测试();
+        var d = t.放置敌人(2);
+        d.等级 = level;
+
+        t.点("上");
+        Assert.Equal(picture, t.塔.获取组件<Engine.UI.Image>("敌人头像")!.Picture!.Path);
+        t.点("进攻");
+        Assert.Equal(picture, t.塔.获取组件<Engine.UI.Image>("进攻_敌人头像")!.Picture!.Path);
+    }
+
+    [Fact]
+    public void 六张守卫图各不相同()
+    {
+        var files = Enumerable.Range(0, 6)
+            .Select(i => File.ReadAllBytes(Path.Combine(塔测试.仓库资源, "UI", "图片", "守卫", i + ".png")))
+            .ToList();
+
+        for (int i = 0; i < files.Count; i++)
+        {
+            for (int j = i + 1; j < files.Count; j++)
+            {
+                Assert.False(files[i].AsSpan().SequenceEqual(files[j]), $"guard pictures {i} and {j} are the same");
+            }
+        }
+    }
+
     [Fact]
     public void 敌人每秒行动一次_行动文字随倒计时刷新()
     {
