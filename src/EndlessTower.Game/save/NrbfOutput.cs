@@ -4,10 +4,12 @@ using System.Text;
 
 namespace EndlessTower.Game.Save;
 
-// A growable little-endian byte buffer with the record and value encodings of the binary object stream.
-// The whole stream is built in memory and handed to the file in one write.
+// A little-endian byte buffer with the record and value encodings of the binary object stream. Without a sink the
+// whole stream is built in memory; with one, the buffer is handed to the sink whenever it fills, so a file is
+// written straight from a buffer of fixed size instead of from a second copy of the whole stream.
 internal sealed class NrbfOutput
 {
+    private readonly Stream? _sink;
     private byte[] _buffer;
     private int _length;
 
@@ -16,9 +18,20 @@ internal sealed class NrbfOutput
         _buffer = new byte[Math.Max(16, initialCapacity)];
     }
 
+    public NrbfOutput(Stream sink, int bufferSize)
+        : this(bufferSize)
+    {
+        _sink = sink;
+    }
+
     public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, _length);
 
-    public void CopyTo(Stream stream) => stream.Write(_buffer, 0, _length);
+    // Hands what is buffered to the sink.
+    public void Flush()
+    {
+        _sink?.Write(_buffer, 0, _length);
+        _length = 0;
+    }
 
     public void WriteByte(byte value)
     {
@@ -84,6 +97,15 @@ internal sealed class NrbfOutput
         if (_buffer.Length - _length >= extra)
         {
             return;
+        }
+
+        if (_sink is not null)
+        {
+            Flush();
+            if (_buffer.Length >= extra)
+            {
+                return;
+            }
         }
 
         long wanted = Math.Max((long)_buffer.Length * 2, (long)_length + extra);

@@ -6,13 +6,16 @@ internal static class SaveSerializer
     // Far above five full slots; a file claiming more is not a save file and is not read into memory.
     public const int MaxStreamBytes = 256 * 1024 * 1024;
 
+    public const int WriteBufferBytes = 256 * 1024;
+
     public static void Write(Stream stream, object root) => Write(stream, root, GameSaveSchema.Instance);
 
+    // The stream goes to `stream` in pieces of at most WriteBufferBytes (larger only for one text longer than that).
     public static void Write(Stream stream, object root, SaveSchema schema)
     {
-        var output = new NrbfOutput(64 * 1024);
+        var output = new NrbfOutput(stream, WriteBufferBytes);
         SaveGraphWriter.Write(output, root, schema);
-        output.CopyTo(stream);
+        output.Flush();
     }
 
     public static byte[] ToBytes(object root) => ToBytes(root, GameSaveSchema.Instance);
@@ -38,9 +41,12 @@ internal static class SaveSerializer
 
     public static object FromBytes(byte[] data) => SaveGraphReader.Read(data, data.Length, GameSaveSchema.Instance);
 
+    public static object FromBytes(byte[] data, int length) => SaveGraphReader.Read(data, length, GameSaveSchema.Instance);
+
     public static object FromBytes(byte[] data, SaveSchema schema) => SaveGraphReader.Read(data, data.Length, schema);
 
-    private static byte[] ReadAll(Stream stream, out int length)
+    // The whole stream, refused when longer than a save file can be; the first `length` bytes are the stream's.
+    public static byte[] ReadAll(Stream stream, out int length)
     {
         if (stream.CanSeek)
         {

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using EndlessTower.Engine;
 using EndlessTower.Game.Save;
 
@@ -14,9 +15,6 @@ public sealed class 存档 : 普通单例<存档>
     // How many rejected copies of each save file are kept beside it.
     public const int 保留被拒文件数 = 3;
 
-    // The main file is replaced by renaming this one over it, never by deleting it first.
-    private const string 替换文件名 = "正式存档.bin.new";
-
     // Files the load rejected or emptied a slot of, waiting to be kept before the first save overwrites them.
     private readonly List<(string 路径, bool 移走)> _待保留 = new();
 
@@ -24,10 +22,13 @@ public sealed class 存档 : 普通单例<存档>
 
     public string 临时存档路径 => Path.Combine(GameEngine.Current.Paths.DataFolder, 临时存档文件名);
 
-    private string 替换文件路径 => Path.Combine(GameEngine.Current.Paths.DataFolder, 替换文件名);
-
     // What the last start-up load found and used; null before the first load.
     public 存档读取结果? 读取结果 { get; private set; }
+
+    // What this process last wrote or read of each save file; whoever writes a save file reports it here.
+    public 存档文件记录 文件记录 { get; } = new();
+
+    internal ISaveFileSystem 文件系统 { get; set; } = SaveFileSystem.Instance;
 
     // The plain sequence (truncate the temporary file, delete the main file, copy) could lose everything: a stop
     // between deleting and copying leaves only the temporary file, and the next save truncated that one too, with
@@ -37,18 +38,26 @@ public sealed class 存档 : 普通单例<存档>
     public void 进行存档()
     {
         游戏存档数据 数据 = 资源.单例.存档数据 ?? throw new InvalidOperationException("没有可保存的存档数据");
-        byte[] 内容 = SaveSerializer.ToBytes(数据);
 
         保留被拒文件();
         恢复正式存档();
 
-        写入并落盘(临时存档路径, 内容);
+        byte[] 摘要 = 写入并落盘(临时存档路径, 数据);
+        文件记录.记下(临时存档路径, 摘要, 可用: true);
         GameEngine.Current.Log.Info("保存临时存档成功");
 
         // The same bytes the temporary file now holds, so both files end up alike.
-        写入并落盘(替换文件路径, 内容);
-        File.Move(替换文件路径, 正式存档路径, overwrite: true);
+        复制并替换(临时存档路径, 正式存档路径, 摘要);
         GameEngine.Current.Log.Info("复制临时存档到正式存档成功");
+    }
+
+    // Writes save data to any save file the way a save writes the main file: a side file first, flushed, then
+    // renamed over the file and the folder synced; the file record learns what the file now holds.
+    public void 写入存档文件(string 路径, 游戏存档数据 数据)
+    {
+        string 副本 = 路径 + ".new";
+        byte[] 摘要 = 写入并落盘(副本, 数据);
+        替换(副本, 路径, 摘要);
     }
 
     // Uses the temporary file when the main one cannot be used, and also when both can but differ: every save
@@ -57,18 +66,18 @@ public sealed class 存档 : 普通单例<存档>
     public void 读取存档()
     {
         _待保留.Clear();
-        存档文件读取结果 正式 = 读取并检查(正式存档路径);
+        存档文件读取结果 正式 = 读取并记下(正式存档路径);
         存档文件读取结果? 临时 = null;
         存档来源 来源;
         if (正式.数据 is null)
         {
             GameEngine.Current.Log.Info("正式存档读取失败");
-            临时 = 读取并检查(临时存档路径);
+            临时 = 读取并记下(临时存档路径);
             来源 = 临时.数据 is null ? 存档来源.新存档 : 存档来源.临时存档;
         }
-        else if (File.Exists(临时存档路径) && !内容相同(正式存档路径, 临时存档路径))
+        else if (!内容相同(正式存档路径, 临时存档路径))
         {
-            临时 = 读取并检查(临时存档路径);
+            临时 = 读取并记下(临时存档路径);
             if (临时.数据 is null)
             {
                 来源 = 存档来源.正式存档;
@@ -82,6 +91,7 @@ public sealed class 存档 : 普通单例<存档>
         else
         {
             来源 = 存档来源.正式存档;
+            文件记录.记下(临时存档路径, 正式.摘要!, 可用: true);
         }
 
         if (来源 == 存档来源.新存档)
@@ -110,25 +120,52 @@ public sealed class 存档 : 普通单例<存档>
     // with the reason; players the game could not use are already emptied from the data returned.
     public static 存档文件读取结果 读取并检查(string 路径)
     {
-        if (!File.Exists(路径) && !Directory.Exists(路径))
+        if (!File.Exists(路径) && !Directory.Exists(路径) && new FileInfo(路径).LinkTarget is null)
         {
             return new 存档文件读取结果(路径, false, null, null);
         }
 
-        object 根;
+        byte[] 内容;
+        int 长度;
         try
         {
-            using var 文件 = new FileStream(路径, FileMode.Open, FileAccess.Read, FileShare.Read);
-            根 = SaveSerializer.Read(文件);
+            using FileStream 文件 = RegularFile.OpenForReading(路径);
+            内容 = SaveSerializer.ReadAll(文件, out 长度);
         }
         catch (Exception 异常) when (异常 is SaveFormatException or IOException or UnauthorizedAccessException)
         {
             return new 存档文件读取结果(路径, true, 异常.Message, null);
         }
 
+        byte[] 摘要 = SHA256.HashData(内容.AsSpan(0, 长度));
+        object 根;
+        try
+        {
+            根 = SaveSerializer.FromBytes(内容, 长度);
+        }
+        catch (SaveFormatException 异常)
+        {
+            return new 存档文件读取结果(路径, true, 异常.Message, null) { 摘要 = 摘要 };
+        }
+
         存档检查结果 检查 = 存档检查.检查(根);
         检查.修正();
-        return new 存档文件读取结果(路径, true, null, 检查);
+        return new 存档文件读取结果(路径, true, null, 检查) { 摘要 = 摘要 };
+    }
+
+    private 存档文件读取结果 读取并记下(string 路径)
+    {
+        存档文件读取结果 结果 = 读取并检查(路径);
+        if (结果.摘要 is { } 摘要)
+        {
+            文件记录.记下(路径, 摘要, 结果.数据 is not null);
+        }
+        else
+        {
+            文件记录.忘记(路径);
+        }
+
+        return 结果;
     }
 
     // One log line per emptied slot and per invalid index; a file rejected or with a slot emptied is kept before
@@ -180,7 +217,7 @@ public sealed class 存档 : 普通单例<存档>
                 }
                 else
                 {
-                    using (var 源 = new FileStream(路径, FileMode.Open, FileAccess.Read, FileShare.Read))
+                    using (FileStream 源 = RegularFile.OpenForReading(路径))
                     using (var 目标 = new FileStream(副本, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                     {
                         源.CopyTo(目标);
@@ -188,6 +225,7 @@ public sealed class 存档 : 普通单例<存档>
                     }
                 }
 
+                文件记录.忘记(路径);
                 GameEngine.Current.Log.Warning($"kept the save file {Path.GetFileName(路径)} the game could not use as it stood as {Path.GetFileName(副本)}");
                 删除旧的保留文件(路径);
             }
@@ -229,30 +267,50 @@ public sealed class 存档 : 普通单例<存档>
 
     // Before the temporary file is rewritten, the main file must hold the newest complete save: when it cannot be
     // used, or when a usable temporary file differs from it (a save that failed after writing the temporary file),
-    // the temporary file is put in its place.
+    // the temporary file is put in its place. A file unchanged on disk since this process last wrote or read it is
+    // judged by the file record, so a normal save reads neither file.
     private void 恢复正式存档()
     {
-        bool 正式可用 = 读取并检查(正式存档路径).数据 is not null;
-        if (!File.Exists(临时存档路径) || (正式可用 && 内容相同(正式存档路径, 临时存档路径)))
+        if (!文件记录.未变(正式存档路径, out byte[] 正式摘要, out bool 正式可用))
+        {
+            存档文件读取结果 正式 = 读取并记下(正式存档路径);
+            正式摘要 = 正式.摘要 ?? [];
+            正式可用 = 正式.数据 is not null;
+        }
+
+        if (!文件记录.未变(临时存档路径, out byte[] 临时摘要, out bool 临时可用))
+        {
+            if (!File.Exists(临时存档路径))
+            {
+                return;
+            }
+
+            if (正式可用 && 内容相同(正式存档路径, 临时存档路径))
+            {
+                文件记录.记下(临时存档路径, 正式摘要, 可用: true);
+                return;
+            }
+
+            存档文件读取结果 临时 = 读取并记下(临时存档路径);
+            临时摘要 = 临时.摘要 ?? [];
+            临时可用 = 临时.数据 is not null;
+        }
+
+        if (!临时可用 || (正式可用 && 正式摘要.AsSpan().SequenceEqual(临时摘要)))
         {
             return;
         }
 
-        if (读取并检查(临时存档路径).数据 is null)
-        {
-            return;
-        }
-
-        写入并落盘(替换文件路径, File.ReadAllBytes(临时存档路径));
-        File.Move(替换文件路径, 正式存档路径, overwrite: true);
+        复制并替换(临时存档路径, 正式存档路径, 临时摘要);
     }
 
+    // Compares sizes first and the bytes only when they match; anything that is not a readable regular file differs.
     private static bool 内容相同(string 甲, string 乙)
     {
         try
         {
-            using var a = new FileStream(甲, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            using var b = new FileStream(乙, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            using FileStream a = RegularFile.OpenForReading(甲);
+            using FileStream b = RegularFile.OpenForReading(乙);
             if (a.Length != b.Length)
             {
                 return false;
@@ -281,10 +339,35 @@ public sealed class 存档 : 普通单例<存档>
         }
     }
 
-    private static void 写入并落盘(string 路径, byte[] 内容)
+    // The graph goes straight from the writer's buffer into the file, hashed on the way; the result is the hash.
+    private static byte[] 写入并落盘(string 路径, 游戏存档数据 数据)
     {
-        using var 文件 = new FileStream(路径, FileMode.Create, FileAccess.Write, FileShare.None);
-        文件.Write(内容);
+        using var 文件 = new FileStream(路径, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        using var 流 = new HashingWriteStream(文件);
+        SaveSerializer.Write(流, 数据);
         文件.Flush(flushToDisk: true);
+        return 流.Hash();
+    }
+
+    // Copies 源 to a side file of 目标, flushed, then renames it over 目标.
+    private void 复制并替换(string 源, string 目标, byte[] 摘要)
+    {
+        string 副本 = 目标 + ".new";
+        using (FileStream 读 = RegularFile.OpenForReading(源))
+        using (var 写 = new FileStream(副本, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            读.CopyTo(写, 1024 * 1024);
+            写.Flush(flushToDisk: true);
+        }
+
+        替换(副本, 目标, 摘要);
+    }
+
+    // The rename becomes durable only once the folder holding both names is synced.
+    private void 替换(string 副本, string 目标, byte[] 摘要)
+    {
+        文件系统.Replace(副本, 目标);
+        文件记录.记下(目标, 摘要, 可用: true);
+        文件系统.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(目标))!);
     }
 }

@@ -13,6 +13,9 @@ public sealed class 存档文件读取结果
 
     public string 路径 { get; }
 
+    // The SHA-256 of the bytes read; null when the file could not be read at all.
+    public byte[]? 摘要 { get; internal init; }
+
     // False when nothing is at the path; such a file is not rejected, just absent.
     public bool 存在 { get; }
 

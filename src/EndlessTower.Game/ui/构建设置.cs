@@ -5,10 +5,13 @@ using EndlessTower.Engine.Platform;
 namespace EndlessTower.Game;
 
 // Settings supplied with the build (assets/settings.json): the player-group link and the ad network's
-// identifiers. Read once; a missing or damaged file leaves every value empty.
+// identifiers. Read once; a missing or damaged file of any shape leaves every value empty.
 public sealed class 构建设置
 {
     internal const string 文件名 = "settings.json";
+
+    // Far above the four short texts the file holds.
+    private const int 最大字节数 = 64 * 1024;
 
     private static 构建设置? s_当前;
 
@@ -27,19 +30,38 @@ public sealed class 构建设置
         return 读取(Path.Combine(engine.Assets.RootFolder, 文件名), engine.Log);
     }
 
+    // Whatever the file holds, the result is a settings object and at most one warning: every failure, a top level
+    // that is not an object included, gives the defaults and is remembered, so it is not read and warned about again.
     public static 构建设置 读取(string path, EngineLog log)
     {
+        s_当前 = new 构建设置();
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 log.Warning($"No build settings at '{path}'");
-                s_当前 = new 构建设置();
                 return s_当前;
             }
 
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            string text;
+            using (FileStream file = Save.RegularFile.OpenForReading(path))
+            {
+                if (file.Length > 最大字节数)
+                {
+                    throw new InvalidDataException($"the file is {file.Length} bytes long, more than settings can be");
+                }
+
+                using var reader = new StreamReader(file);
+                text = reader.ReadToEnd();
+            }
+
+            using JsonDocument document = JsonDocument.Parse(text);
             JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"the top level is {root.ValueKind}, not an object");
+            }
+
             s_当前 = new 构建设置
             {
                 入群链接 = 文本(root, "playerGroupLink"),
@@ -48,10 +70,9 @@ public sealed class 构建设置
                 广告位ID = 文本(root, "adPlacementId"),
             };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Warning($"Build settings at '{path}' could not be read: {e.Message}");
-            s_当前 = new 构建设置();
         }
 
         return s_当前;

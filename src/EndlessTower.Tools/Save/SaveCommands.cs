@@ -126,7 +126,7 @@ internal static class SaveCommands
 
         try
         {
-            using FileStream file = File.OpenRead(path);
+            using FileStream file = RegularFile.OpenForReading(path);
             root = SaveSerializer.Read(file);
             return true;
         }

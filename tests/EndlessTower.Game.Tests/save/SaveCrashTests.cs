@@ -56,8 +56,14 @@ public sealed class SaveCrashTests : SaveFolderTest
         Assert.True(mainDeletions > 0);
     }
 
+    // A damaged temporary file is moved aside as a rejected copy by the next save, so it may be missing.
     private bool TemporaryFileHolds(int rubies)
     {
+        if (!File.Exists(TemporaryFile))
+        {
+            return false;
+        }
+
         try
         {
             using FileStream file = File.OpenRead(TemporaryFile);

@@ -73,6 +73,38 @@ public sealed class AdSettingsTests : AdsTest
         }
     }
 
+    // A top level of another kind once threw past the reader, at start and again at every press of the group link.
+    [Theory]
+    [InlineData("[1]")]
+    [InlineData("\"x\"")]
+    [InlineData("42")]
+    [InlineData("null")]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    public void Build_settings_of_any_shape_give_the_defaults_with_one_warning_once(string json)
+    {
+        string folder = Directory.CreateTempSubdirectory("et-settings-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "settings.json");
+            File.WriteAllText(path, json);
+            构建设置.重置();
+
+            构建设置 settings = 构建设置.读取(path, Log);
+            构建设置 again = 构建设置.当前;
+
+            Assert.Same(settings, again);
+            Assert.Null(settings.入群链接);
+            Assert.Null(settings.广告应用ID);
+            Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning);
+        }
+        finally
+        {
+            构建设置.重置();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_shipped_build_settings_hold_well_formed_ad_settings()
     {

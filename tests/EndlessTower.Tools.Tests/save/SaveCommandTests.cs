@@ -92,6 +92,8 @@ public sealed class SaveCommandTests : IDisposable
         { "check", "truncated", "ends early" },
         { "check", "another class", "would not load: it holds an object of 空层" },
         { "check", "no slot array", "would not load: its slot array is missing" },
+        { "check", "fifo", "is a FIFO" },
+        { "dump", "fifo", "is a FIFO" },
         { "check", "one slot", "would not load: its slot array has 1 elements, not 5" },
         { "check", "a player without a soul", "would not load as it stands: slot 3 is emptied: the player has no soul record" },
         { "check", "no slot current", "would not load as it stands: the current slot index 7 names no slot" },
@@ -118,6 +120,13 @@ public sealed class SaveCommandTests : IDisposable
                 break;
             case "another class":
                 File.WriteAllBytes(path, SaveSerializer.ToBytes(new 空层()));
+                break;
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
                 break;
             case "no slot array":
                 File.WriteAllBytes(path, SaveSerializer.ToBytes(new 游戏存档数据 { 存档数组 = null! }));

@@ -1,0 +1,73 @@
+using System.Runtime.InteropServices;
+
+namespace EndlessTower.Game.Save;
+
+// The few C library calls the save files need on Linux and macOS, with each platform's flag values.
+internal static partial class Native
+{
+    // File type bits of a mode as the runtime's own native shim reports them, the same on every Unix.
+    public const int TypeMask = 0xF000;
+    public const int RegularFile = 0x8000;
+    public const int Directory = 0x4000;
+    public const int Fifo = 0x1000;
+    public const int CharacterDevice = 0x2000;
+    public const int BlockDevice = 0x6000;
+    public const int Socket = 0xC000;
+
+    private const int StatusBytes = 512;
+
+    private const int LinuxNonBlock = 0x800;
+    private const int LinuxNoTty = 0x100;
+    private const int LinuxCloseOnExec = 0x80000;
+    private const int LinuxDirectory = 0x10000;
+    private const int MacNonBlock = 0x4;
+    private const int MacNoTty = 0x20000;
+    private const int MacCloseOnExec = 0x1000000;
+    private const int MacDirectory = 0x100000;
+
+    // Read-only, never waiting for a writer (a FIFO) or taking a terminal.
+    public static int ReadOnlyNonBlockingFlags => OperatingSystem.IsMacOS()
+        ? MacNonBlock | MacNoTty | MacCloseOnExec
+        : LinuxNonBlock | LinuxNoTty | LinuxCloseOnExec;
+
+    public static int ReadOnlyFolderFlags => OperatingSystem.IsMacOS() ? MacDirectory | MacCloseOnExec : LinuxDirectory | LinuxCloseOnExec;
+
+    // open(2) is variadic; without O_CREAT the mode argument is never read, so the two fixed arguments suffice on
+    // every calling convention.
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int Open(string path, int flags);
+
+    // flock(2) shared and without waiting; the runtime's own file streams lock the same way, so a file another
+    // stream holds exclusively (a save being written) is not read half-written.
+    public const int SharedLockNoWait = 1 | 4;
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    public static partial int Lock(Microsoft.Win32.SafeHandles.SafeFileHandle fd, int operation);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    public static partial int FSync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    public static partial int Close(int fd);
+
+    // The runtime's shim fills a status record whose second 32-bit field is the mode, with portable type bits;
+    // the buffer is larger than any version of that record.
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
+    private static unsafe partial int FStat(Microsoft.Win32.SafeHandles.SafeFileHandle fd, byte* status);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Stat(string path, byte* status);
+
+    // The type bits of what the path names once links are followed; null when stat fails (missing, a link loop).
+    public static unsafe int? TypeOf(string path)
+    {
+        byte* status = stackalloc byte[StatusBytes];
+        return Stat(path, status) == 0 ? ((int*)status)[1] & TypeMask : null;
+    }
+
+    public static unsafe int? TypeOf(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        byte* status = stackalloc byte[StatusBytes];
+        return FStat(handle, status) == 0 ? ((int*)status)[1] & TypeMask : null;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using EndlessTower.Game.Save;
+
+namespace EndlessTower.Game.Tests.Save;
+
+public sealed class SaveFileSafetyTests : SaveFolderTest
+{
+    public static TheoryData<string, string> NotRegularFiles => new()
+    {
+        { "fifo", "is a FIFO" },
+        { "folder", "is a folder" },
+        { "device", "is a device" },
+        { "link loop", "in a loop" },
+    };
+
+    // Each of these once hung the start (a FIFO waits for a writer) or was read as a stream; now each is refused at
+    // once and the load falls back to the temporary file as for a damaged file.
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task A_main_file_that_is_not_a_regular_file_is_refused_at_once_and_the_load_falls_back(string kind, string reason)
+    {
+        资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家 { 红宝石 = 9 } } };
+        存档.单例.进行存档();
+        File.Delete(MainFile);
+        MakeInPlace(MainFile, kind);
+
+        资源.重置单例();
+        存档.重置单例();
+        Engine.Log.Clear();
+        // A load that blocks fails here instead of hanging the test run.
+        await Task.Run(() => 存档.单例.读取存档()).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(["正式存档读取失败"], LogTexts);
+        Assert.Contains(reason, 存档.单例.读取结果!.正式存档.读取失败);
+        Assert.Equal(9, 资源.单例.存档数据!.存档数组[0]!.红宝石);
+
+        // The first save moves the refused entry aside and writes a regular main file in its place.
+        存档.单例.进行存档();
+        Assert.True(File.Exists(MainFile) && !Directory.Exists(MainFile));
+        string kept = MainFile + ".rejected-1";
+        Assert.True(File.Exists(kept) || Directory.Exists(kept) || new FileInfo(kept).LinkTarget is not null, "the refused entry was not kept");
+    }
+
+    [Fact]
+    public void After_the_rename_the_data_folder_is_synced()
+    {
+        var recorder = new RecordingFileSystem();
+        存档.单例.文件系统 = recorder;
+        资源.单例.存档数据 = new 游戏存档数据();
+
+        存档.单例.进行存档();
+
+        Assert.Equal([$"replace {MainFile}.new -> {MainFile}", $"sync {Folder}"], recorder.Calls);
+    }
+
+    [Fact]
+    public void The_real_folder_sync_succeeds_on_a_folder_and_fails_loudly_on_a_missing_one()
+    {
+        SaveFileSystem.Instance.SyncFolder(Folder);
+
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.ThrowsAny<IOException>(() => SaveFileSystem.Instance.SyncFolder(Path.Combine(Folder, "missing")));
+        }
+    }
+
+    [Fact]
+    public void The_file_record_knows_a_file_until_its_size_or_time_changes()
+    {
+        var record = new 存档文件记录();
+        File.WriteAllBytes(MainFile, [1, 2, 3]);
+        byte[] hash = [7];
+
+        Assert.False(record.未变(MainFile, out _, out _));
+        record.记下(MainFile, hash, 可用: true);
+        Assert.True(record.未变(MainFile, out byte[] known, out bool usable));
+        Assert.Equal((hash, true), (known, usable));
+
+        File.SetLastWriteTimeUtc(MainFile, File.GetLastWriteTimeUtc(MainFile).AddSeconds(-5));
+        Assert.False(record.未变(MainFile, out _, out _));
+
+        record.记下(MainFile, hash, 可用: false);
+        File.WriteAllBytes(MainFile, [1, 2, 3, 4]);
+        Assert.False(record.未变(MainFile, out _, out _));
+
+        record.记下(MainFile, hash, 可用: true);
+        record.移动(MainFile, TemporaryFile);
+        File.Move(MainFile, TemporaryFile);
+        Assert.True(record.未变(TemporaryFile, out _, out _));
+        Assert.False(record.未变(MainFile, out _, out _));
+    }
+
+    private static void MakeInPlace(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.CreateSymbolicLink(path, path + ".loop");
+                File.CreateSymbolicLink(path + ".loop", path);
+                break;
+        }
+    }
+
+    private sealed class RecordingFileSystem : ISaveFileSystem
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Replace(string source, string destination)
+        {
+            SaveFileSystem.Instance.Replace(source, destination);
+            Calls.Add($"replace {source} -> {destination}");
+        }
+
+        public void SyncFolder(string folder) => Calls.Add($"sync {folder}");
+    }
+}
