@@ -179,6 +179,11 @@ public static class ComponentRegistry
             button.HoverColor = p.Color("hoverColor", button.HoverColor);
             button.PressedColor = p.Color("pressedColor", button.PressedColor);
             button.DisabledColor = p.Color("disabledColor", button.DisabledColor);
+            button.HoverLift = p.Float("hoverLift", button.HoverLift);
+            if (p.Has("target"))
+            {
+                button.TargetName = p.Text("target", "");
+            }
         });
         Register<CanvasGroup>("CanvasGroup", static (group, p) =>
         {

@@ -46,6 +46,9 @@ public readonly record struct Color4(float R, float G, float B, float A)
         return TryParseName(text, out color);
     }
 
+    /// <summary>Perceived brightness 0..1 of the colour channels (Rec. 601 weights), alpha ignored.</summary>
+    public float Luma => (0.299f * R) + (0.587f * G) + (0.114f * B);
+
     /// <summary>Channel-wise product (tints, group alpha).</summary>
     public static Color4 operator *(Color4 a, Color4 b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

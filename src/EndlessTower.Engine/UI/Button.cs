@@ -6,7 +6,8 @@ namespace EndlessTower.Engine.UI;
 /// <summary>
 /// A clickable element. A click is a pointer press and release over it while it is interactable; its target image
 /// is tinted with the colour of the current <see cref="Look"/>. A button without any image on its node still
-/// catches the pointer over its own rectangle.
+/// catches the pointer over its own rectangle. Hovering lifts the target's colour toward white, or toward black when
+/// it is already bright, by <see cref="HoverLift"/>, so every button shows the pointer alike whatever its colour.
 /// </summary>
 public sealed class Button : Component
 {
@@ -28,8 +29,25 @@ public sealed class Button : Component
     /// <summary>Tint when idle.</summary>
     public Color4 NormalColor { get; set; } = Color4.White;
 
-    /// <summary>Tint while the pointer is over it.</summary>
-    public Color4 HoverColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
+    /// <summary>Tint while the pointer is over it (before <see cref="HoverLift"/>).</summary>
+    public Color4 HoverColor { get; set; } = Color4.White;
+
+    /// <summary>
+    /// Share 0..1 of the way toward white the hover look moves the tinted target colour; a colour brighter than
+    /// <see cref="BrightLuma"/> moves toward black by the same share instead. With 0.25 the brightness changes by
+    /// at least a tenth either way.
+    /// </summary>
+    public float HoverLift { get; set; } = 0.25f;
+
+    /// <summary>Above this <see cref="Color4.Luma"/> a hovered target darkens instead of brightening.</summary>
+    public const float BrightLuma = 0.7f;
+
+    /// <summary>
+    /// Name of the node whose image shows the looks when <see cref="TargetGraphic"/> is not set and the button's
+    /// own node has no image: the first node of that name under the button's parent (the button's siblings and
+    /// their children), so a button drawn over a separate face can still light it.
+    /// </summary>
+    public string? TargetName { get; set; }
 
     /// <summary>Tint while pressed.</summary>
     public Color4 PressedColor { get; set; } = new(0.784f, 0.784f, 0.784f, 1f);
@@ -90,7 +108,35 @@ public sealed class Button : Component
         return true;
     }
 
-    internal Image? ResolveTarget() => TargetGraphic ?? _node?._graphic as Image;
+    internal Image? ResolveTarget()
+    {
+        if (TargetGraphic is not null)
+        {
+            return TargetGraphic;
+        }
+
+        if (_node?._graphic is Image own)
+        {
+            return own;
+        }
+
+        if (TargetName is null || _node?.Parent is not { } parent)
+        {
+            return null;
+        }
+
+        foreach (Node n in parent.DescendantsAndSelf())
+        {
+            if (n.Name == TargetName && n._graphic is Image image)
+            {
+                // Found once: the layout does not change under a live button.
+                TargetGraphic = image;
+                return image;
+            }
+        }
+
+        return null;
+    }
 
     internal void ApplyLook()
     {
@@ -108,6 +154,7 @@ public sealed class Button : Component
             ButtonLook.Hover => HoverColor,
             _ => NormalColor,
         };
+        target._stateLift = look == ButtonLook.Hover ? HoverLiftFor(target.Color * HoverColor) : 0f;
 
         // A greyed background under a bright caption still reads as pressable, so the captions
         // directly under the button fade with it.
@@ -121,6 +168,8 @@ public sealed class Button : Component
             }
         }
     }
+
+    private float HoverLiftFor(Color4 tinted) => tinted.Luma > BrightLuma ? -HoverLift : HoverLift;
 
     /// <inheritdoc/>
     protected override void OnDestroy()

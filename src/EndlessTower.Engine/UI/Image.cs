@@ -48,7 +48,7 @@ public sealed class Image : Graphic
 
     internal override void Emit(DrawList list, in GraphicFrame frame)
     {
-        Color4 color = (Color * _stateTint).WithAlphaMultiplied(frame.Alpha);
+        Color4 color = LookColor().WithAlphaMultiplied(frame.Alpha);
         if (color.A <= 0)
         {
             return;

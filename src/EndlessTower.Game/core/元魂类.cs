@@ -34,32 +34,38 @@ public class 元魂类
     // says whether the level changed (the upgrade screen saves only then).
     public bool 升级属性(string 名字)
     {
+        if (!可以升级(名字))
+        {
+            return false;
+        }
+
         元魂属性 属 = 属性[名字];
         int 消耗 = 属.升级消耗元魂;
-        if (元魂 < 消耗)
-        {
-            return false;
-        }
-
-        if (属.等级上限 != -1 && 属.等级 >= 属.等级上限)
-        {
-            return false;
-        }
-
         元魂 -= 消耗;
         属.消耗元魂队列.Push(消耗);
         属.等级++;
         return true;
     }
 
+    // Whether 升级属性 would raise the level now: the points pay for it and the cap allows it.
+    public bool 可以升级(string 名字)
+    {
+        元魂属性 属 = 属性[名字];
+        return 元魂 >= 属.升级消耗元魂 && (属.等级上限 == -1 || 属.等级 < 属.等级上限);
+    }
+
+    // Whether 降级属性 would lower the level now.
+    public bool 可以降级(string 名字) => 属性[名字].等级 > 0;
+
     // Lowers the named attribute one level and refunds in full what that level cost.
     public bool 降级属性(string 名字)
     {
-        元魂属性 属 = 属性[名字];
-        if (属.等级 <= 0)
+        if (!可以降级(名字))
         {
             return false;
         }
+
+        元魂属性 属 = 属性[名字];
 
         属.等级--;
         // A damaged save could hold fewer entries than levels; such a level refunds nothing.

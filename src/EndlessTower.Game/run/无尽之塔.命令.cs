@@ -14,6 +14,7 @@ public sealed partial class 无尽之塔
     private Text? _进攻敌人行动, _进攻敌人下次行动时间, _进攻敌人文本, _进攻敌人护盾, _进攻敌人生命, _护盾伤害, _血量伤害;
     private Image? _进攻敌人护盾条, _进攻敌人血条;
     private Text? _流血状态;
+    private Button? _攻击按钮, _防御按钮, _血祭按钮;
 
     private void 缓存元素()
     {
@@ -36,6 +37,9 @@ public sealed partial class 无尽之塔
         _护盾伤害 = 文本("护盾伤害");
         _血量伤害 = 文本("血量伤害");
         _流血状态 = 文本("流血状态");
+        _攻击按钮 = 按钮("攻击");
+        _防御按钮 = 按钮("防御");
+        _血祭按钮 = 按钮("血祭");
     }
 
     public override void 按钮点击(string 按钮名称)
@@ -229,6 +233,9 @@ public sealed partial class 无尽之塔
         _文本.Begin().Append("生命：").Append(生命, "0.0").Append('/').Append(最大).WriteTo(_生命文本!);
         _生命!.FillAmount = 生命 / 最大;
         _文本.Begin().Append(生命, "0.0").WriteTo(_生命值!);
+
+        // The sacrifice does nothing with less life than it costs, so it looks disabled then.
+        _血祭按钮!.Interactable = 生命 >= 血祭代价(w);
     }
 
     public void 更新护盾()
@@ -249,6 +256,11 @@ public sealed partial class 无尽之塔
         _文本.Begin().Append("能量：").Append(能量).Append('/').Append(最大).WriteTo(_能量文本!);
         _能量!.FillAmount = 能量 / 最大;
         _文本.Begin().Append(能量).WriteTo(_能量值!);
+
+        // Attack and defence do nothing below one action's energy, so they look disabled until it is back.
+        bool 够 = 能量 >= 行动能量;
+        _攻击按钮!.Interactable = 够;
+        _防御按钮!.Interactable = 够;
     }
 
     public void 更新等级()

@@ -182,7 +182,7 @@ public sealed partial class 无尽之塔
     private void 血祭()
     {
         var w = 当前玩家;
-        float 代价 = 0.1f * w.最大生命;
+        float 代价 = 血祭代价(w);
         float 生命 = w.生命值;
         if (生命 < 代价)
         {
@@ -199,6 +199,8 @@ public sealed partial class 无尽之塔
         d.当前生命 = d.当前生命 - 代价;
         更新敌人属性(d);
     }
+
+    private static float 血祭代价(玩家 w) => 0.1f * w.最大生命;
 
     /// <summary>Handler of "战斗结束": 0 when the enemy fell, anything else when the player did.</summary>
     public void 战斗结束(int v)

@@ -16,6 +16,8 @@ public sealed class 属性升级 : 面板
     public Node 普通属性 = null!;
     public Node 特殊属性 = null!;
 
+    private readonly List<(string 名字, Node 行)> _行 = new();
+
     protected override void OnStart()
     {
         更新元魂数量();
@@ -42,7 +44,22 @@ public sealed class 属性升级 : 面板
             更新元魂属性(t, r);
             t.GetChild(3).GetComponent<Button>()!.OnClick.AddListener(() => 降级(名字, t, r));
             t.GetChild(4).GetComponent<Button>()!.OnClick.AddListener(() => 升级(名字, t, r));
+            _行.Add((名字, t));
             i++;
+        }
+
+        更新按钮();
+    }
+
+    // A step the rules would refuse looks disabled and takes no press, so it plays no sound either. Soul
+    // points are shared by every row, so every row is checked after any change of them.
+    private void 更新按钮()
+    {
+        元魂类 soul = wj!.元魂;
+        foreach (var (名字, t) in _行)
+        {
+            t.GetChild(3).GetComponent<Button>()!.Interactable = soul.可以降级(名字);
+            t.GetChild(4).GetComponent<Button>()!.Interactable = soul.可以升级(名字);
         }
     }
 
@@ -80,6 +97,7 @@ public sealed class 属性升级 : 面板
         当前玩家.元魂.元魂 += 广告元魂;
         更新元魂数量();
         更新剩余元魂();
+        更新按钮();
     }
 
     private void 升级(string 名字, Node t, 元魂属性 r)
@@ -92,6 +110,7 @@ public sealed class 属性升级 : 面板
 
         更新元魂数量();
         更新元魂属性(t, r);
+        更新按钮();
         存档.单例.进行存档();
     }
 
@@ -104,6 +123,7 @@ public sealed class 属性升级 : 面板
 
         更新元魂数量();
         更新元魂属性(t, r);
+        更新按钮();
         存档.单例.进行存档();
     }
 

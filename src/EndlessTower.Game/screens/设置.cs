@@ -14,8 +14,20 @@ public sealed class 设置 : 面板
 
     public override void 更新文本()
     {
-        必需组件<Text>("音乐").Value = (音效.单例.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
-        必需组件<Text>("音效").Value = (音效.单例.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        音效 audio = 音效.单例;
+        必需组件<Text>("音乐").Value = (audio.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        必需组件<Text>("音效").Value = (audio.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+
+        // A step past either end would be clamped away; such a button looks disabled and takes no press.
+        可按("音乐1", audio.音乐音量 < 音效.最大音量);
+        可按("音乐2", audio.音乐音量 > 0);
+        可按("音效1", audio.音效音量 < 音效.最大音量);
+        可按("音效2", audio.音效音量 > 0);
+    }
+
+    private void 可按(string 按钮, bool 可以)
+    {
+        必需组件<Button>(按钮).Interactable = 可以;
     }
 
     public override void 按钮点击(string 按钮名称)
