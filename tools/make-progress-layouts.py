@@ -18,7 +18,6 @@ INK = "#3B2A14"
 SOUL = "#8E6BD8"
 WARN = "#FF9A8A"
 DIM = "#0B1020B8"
-DISABLED = "#6E6E6EFF"
 
 # Bottom strip of the screen (canvas units from the bottom) that holds the action-point box.
 AP_STRIP = 780
@@ -88,8 +87,7 @@ def rank_up():
     remind_top = card_top + card_h + 20
     remind = node("提醒", rect((0.5, 1), (0, -remind_top), (820, 80), pivot=(0.5, 1)), [text("", 46, WARN)])
     go_top = remind_top + 100
-    go = button("升阶按钮", rect((0.5, 1), (0, -go_top), (520, 150), pivot=(0.5, 1)), "升阶", CLIMB, font=64,
-                disabled=DISABLED)
+    go = button("升阶按钮", rect((0.5, 1), (0, -go_top), (520, 150), pivot=(0.5, 1)), "升阶", CLIMB, font=64)
     inner = box("升阶框", rect((0.5, 0.5), (0, 20), (900, go_top + 150 + 60)),
                 [title("升阶"), level, card, remind, go, close_x(rect((1, 1), (-20, -20), (110, 110)))])
     return overlay("升阶", inner)

@@ -72,8 +72,12 @@ def text(value="", size=36, color=WHITE, align="MiddleCenter"):
     return {"type": "Text", "value": value, "fontSize": size, "color": color, "alignment": align}
 
 
-def button():
-    return {"type": "Button"}
+def button(target=None):
+    b = {"type": "Button"}
+    if target:
+        # The node whose picture shows the hover, pressed and disabled looks, when the button has none itself.
+        b["target"] = target
+    return b
 
 
 def label(x, y, w, h, value, size=36, color=WHITE, align="MiddleCenter"):
@@ -235,7 +239,7 @@ def discovered_view():
             box("敌人血条槽", 10, 40, 620, 28, [image(BAR_BACK, raycast=False, piece="条底")], [
                 box("敌人血条", 0, 0, 620, 28, [image(LIFE, raycast=False, fill="Horizontal", piece="条")]),
             ]),
-            text_box("敌人文本", 0, 66, 640, 30, "", 26, "#000000FF"),
+            text_box("敌人文本", 0, 66, 640, 30, "", 28, "#000000FF"),
         ]),
         label(320, 268, 160, 230, "生命\n护盾\n攻击\n破盾\n防御\n经验", 30, MUTED, "UpperLeft"),
         text_box("敌人属性", 470, 268, 200, 230, "", 30, WHITE, "UpperLeft"),
@@ -260,7 +264,7 @@ def fight_view():
                 box("进攻_敌人血条", 0, 0, 560, 28, [image(LIFE, raycast=False, fill="Horizontal", piece="条")]),
             ]),
             text_box("进攻_敌人生命", 580, 38, 150, 36, "0", 28, "#8A1F1FFF", "MiddleLeft"),
-            text_box("进攻_敌人文本", 0, 70, 570, 30, "", 26, "#000000FF"),
+            text_box("进攻_敌人文本", 0, 70, 570, 30, "", 28, "#000000FF"),
         ]),
         label(240, 184, 90, 44, "攻击", 28, MUTED, "MiddleLeft"),
         text_box("进攻_敌人攻击", 310, 184, 110, 44, "0", 32, WHITE, "MiddleLeft"),
@@ -300,7 +304,7 @@ def food_button(name, x, with_dot):
     # (a node draws one graphic) and the raised face is a plain picture just behind it.
     return [
         box(name + "底", x, y, w, h, [image(BUTTON, raycast=False, piece="按钮")]),
-        box(name, x, y, w - 22, h, [text("0", 52, WHITE, "MiddleRight"), button()], kids),
+        box(name, x, y, w - 22, h, [text("0", 52, WHITE, "MiddleRight"), button(target=name + "底")], kids),
     ]
 
 
@@ -316,8 +320,8 @@ def commands():
         push_button("跳过NPC关闭", 780, 1728, 270, 88, "跳过商人：关", BUTTON, 32, active=False),
         push_button("跳过NPC开启", 780, 1728, 270, 88, "跳过商人：开", BUTTON_HOT, 32, active=False),
         text_box("快捷键说明", 20, 1824, 1040, 44,
-                 "按键  A攻击 D防御 E进攻 R撤退 1烤肠 2蛋糕 3牛奶 W上 S下 Q自动 N跳过商人 Esc菜单",
-                 26, MUTED),
+                 "A攻击 D防御 E进攻 R撤退 1烤肠 2蛋糕 3牛奶 W上 S下 Q自动 N跳过商人 Esc菜单",
+                 28, MUTED),
     ]
 
 
@@ -344,7 +348,7 @@ def reward_entry():
 def potion_entry():
     return box("药水状态", 0, 0, 100, 92, children=[
         box("图标", 26, 2, 48, 48, [image(raycast=False)]),
-        text_box("文本", 0, 50, 100, 40, "60s", 26, WHITE),
+        text_box("文本", 0, 50, 100, 40, "60s", 28, WHITE),
     ])
 
 

@@ -190,6 +190,31 @@ public sealed class 无尽之塔命令Tests
         Assert.Equal(0.5f, t.塔.获取组件<Image>("经验")!.FillAmount);
     }
 
+    // Attack and defence cost one action's energy and the sacrifice a tenth of the life cap; short of
+    // that they would do nothing, so they look disabled and take no press until the energy or life is back.
+    [Fact]
+    public void 能量或生命不够时_攻击防御血祭变淡按不到()
+    {
+        using var t = new 塔测试();
+        t.放置敌人(2, 生命: 1000);
+        t.点("上");
+        t.点("进攻");
+        Assert.True(t.可按("攻击") && t.可按("防御") && t.可按("血祭"));
+
+        t.玩家.能量值 = 11.5f;
+        Assert.False(t.可按("攻击") || t.可按("防御"));
+        Assert.False(t.点("攻击"));
+        Assert.Equal(11.5f, t.玩家.能量值);
+
+        t.玩家.能量值 = 12;
+        Assert.True(t.可按("攻击") && t.可按("防御"));
+
+        t.玩家.生命值 = (0.1f * t.玩家.最大生命) - 0.5f;
+        Assert.False(t.可按("血祭"));
+        t.玩家.生命值 = 0.1f * t.玩家.最大生命;
+        Assert.True(t.可按("血祭"));
+    }
+
     [Theory]
     [InlineData(Key.A, "攻击")]
     [InlineData(Key.D, "防御")]

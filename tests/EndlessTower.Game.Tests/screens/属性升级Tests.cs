@@ -152,7 +152,7 @@ public sealed class 属性升级Tests
     [InlineData("暴击伤害", 0, 999)]     // a special level costs 1000
     [InlineData("护盾值", 2, 299)]       // normal: (level + 1) × 100
     [InlineData("生命窃取", 20, 100000)] // at the cap of 20 even plenty does nothing
-    public void 升不了时_点击被忽略_不存档(string name, int level, int soul)
+    public void 升不了时_按钮变淡按不到_漏进来的点击也被忽略_不存档(string name, int level, int soul)
     {
         using var t = 开(out 属性升级 screen, 元魂: soul, 另外: p =>
         {
@@ -165,8 +165,11 @@ public sealed class 属性升级Tests
             r.等级 = level;
         });
         string[] before = 行文本(screen, name);
+        Button up = 行(screen, name).GetChild(4).GetComponent<Button>()!;
 
-        Assert.True(升(t, screen, name));
+        Assert.False(升(t, screen, name));
+        Assert.Equal(ButtonLook.Disabled, up.Look);
+        up.OnClick.Invoke();
 
         Assert.Equal(level, t.玩家.元魂.属性[name].等级);
         Assert.Equal(soul, t.玩家.元魂.元魂);
@@ -175,14 +178,38 @@ public sealed class 属性升级Tests
     }
 
     [Fact]
-    public void 零级退级被忽略_不存档()
+    public void 零级退级按钮变淡按不到_漏进来的点击也被忽略_不存档()
     {
         using var t = 开(out 属性升级 screen);
 
-        Assert.True(降(t, screen, "运气"));
+        Assert.False(降(t, screen, "运气"));
+        行(screen, "运气").GetChild(3).GetComponent<Button>()!.OnClick.Invoke();
 
         Assert.Equal((0, 100), (t.玩家.元魂.属性["运气"].等级, t.玩家.元魂.元魂));
         Assert.Equal(0, t.存档次数);
+    }
+
+    // Soul points are shared by every row: spending them greys out every + they no longer pay for, and
+    // the video's points make them pressable again; a − follows its own row's level.
+    [Fact]
+    public void 元魂一变_每行的加减按钮跟着变()
+    {
+        using var t = 开(out 属性升级 screen, 元魂: 100);
+        Assert.True(t.可按(行(screen, "护盾值").GetChild(4).GetComponent<Button>()!));
+        Assert.False(t.可按(行(screen, "暴击率").GetChild(4).GetComponent<Button>()!));
+
+        Assert.True(升(t, screen, "生命值"));
+        Assert.False(t.可按(行(screen, "护盾值").GetChild(4).GetComponent<Button>()!));
+        Assert.True(t.可按(行(screen, "生命值").GetChild(3).GetComponent<Button>()!));
+        Assert.False(t.可按(行(screen, "护盾值").GetChild(3).GetComponent<Button>()!));
+
+        t.按(screen, "获得元魂");
+        t.按(screen, "元魂广告");
+        t.按(screen, "关闭");
+        Assert.True(t.可按(行(screen, "暴击率").GetChild(4).GetComponent<Button>()!));
+
+        Assert.True(降(t, screen, "生命值"));
+        Assert.False(t.可按(行(screen, "生命值").GetChild(3).GetComponent<Button>()!));
     }
 
     [Fact]

@@ -98,7 +98,9 @@ internal sealed class 画面测试 : IDisposable
         return true;
     }
 
-    public bool 可按(面板 panel, string name) => 引擎.Engine.IsReachable(panel.获取组件<Button>(name)!);
+    public bool 可按(面板 panel, string name) => 可按(panel.获取组件<Button>(name)!);
+
+    public bool 可按(Button button) => 引擎.Engine.IsReachable(button);
 
     public string 文本(面板 panel, string name) => panel.获取组件<Text>(name)!.Value;
 

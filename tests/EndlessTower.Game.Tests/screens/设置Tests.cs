@@ -33,11 +33,9 @@ public sealed class 设置Tests
     [InlineData("音乐2", 5, 5, 4, 5, "40%", "50%")]
     [InlineData("音效1", 5, 5, 5, 6, "50%", "60%")]
     [InlineData("音效2", 5, 5, 5, 4, "50%", "40%")]
-    [InlineData("音乐1", 10, 0, 10, 0, "100%", "0%")]
-    [InlineData("音乐2", 0, 10, 0, 10, "0%", "100%")]
-    [InlineData("音效1", 0, 10, 0, 10, "0%", "100%")]
-    [InlineData("音效2", 10, 0, 10, 0, "100%", "0%")]
-    public void 每按一下移动十分之一_到头不动_存进设置(string button, int music, int effects, int newMusic, int newEffects, string musicText, string effectsText)
+    [InlineData("音乐1", 9, 1, 10, 1, "100%", "10%")]
+    [InlineData("音效2", 9, 1, 9, 0, "90%", "0%")]
+    public void 每按一下移动十分之一_存进设置(string button, int music, int effects, int newMusic, int newEffects, string musicText, string effectsText)
     {
         using var t = 开(out 设置 screen, music, effects);
 
@@ -46,6 +44,28 @@ public sealed class 设置Tests
         Assert.Equal((newMusic, newEffects), (音效.单例.音乐音量, 音效.单例.音效音量));
         Assert.Equal((musicText, effectsText), (t.文本(screen, "音乐"), t.文本(screen, "音效")));
         Assert.Equal((newMusic, newEffects), (t.引擎.Engine.Settings.GetInt("音乐"), t.引擎.Engine.Settings.GetInt("音效")));
+    }
+
+    // A step past an end would change nothing, so its button looks disabled and takes no press (no sound
+    // either); the other buttons stay pressable. The handler itself still clamps a step that reaches it.
+    [Theory]
+    [InlineData("音乐1", 10, 5, "音乐2")]
+    [InlineData("音乐2", 0, 5, "音乐1")]
+    [InlineData("音效1", 5, 10, "音效2")]
+    [InlineData("音效2", 5, 0, "音效1")]
+    public void 到头的那一边不能按_不出声_另一边能按(string button, int music, int effects, string other)
+    {
+        var recorder = new 起音记录();
+        using var t = 开(out 设置 screen, music, effects, 声音: recorder);
+        recorder.起音.Clear();
+
+        Assert.False(t.按(screen, button));
+        Assert.Equal(Engine.UI.ButtonLook.Disabled, screen.获取组件<Engine.UI.Button>(button)!.Look);
+        Assert.Empty(recorder.起音);
+        Assert.True(t.可按(screen, other));
+
+        screen.按钮点击(button);
+        Assert.Equal((music, effects), (音效.单例.音乐音量, 音效.单例.音效音量));
     }
 
     [Fact]
