@@ -83,11 +83,11 @@ public sealed class 布局外观Tests : IDisposable
 
     private static float 外观(Button button, Image target, bool hovered, bool interactable)
     {
-        button.Hovered = hovered;
+        button._hovered = hovered;
         button.Interactable = interactable;
         button.ApplyLook();
         float luma = 截断(target.LookColor()).Luma;
-        button.Hovered = false;
+        button._hovered = false;
         return luma;
     }
 
