@@ -20,6 +20,12 @@ internal sealed class HostOptions
 
     public int WindowHeight { get; private set; } = 960;
 
+    // True when --size chose the window's size, which then wins over the size remembered from the last run.
+    public bool SizeGiven { get; private set; }
+
+    // For measuring the renderer only: no vsync, a frame drawn on every pass of the loop, frames per second logged.
+    public bool Uncapped { get; private set; }
+
     // Shows the host's own demo scene whatever the game starts with, so the window test keeps a fixed target.
     public bool Demo { get; private set; }
 
@@ -55,6 +61,7 @@ internal sealed class HostOptions
                 case "--size" when value is not null && TryParseSize(value, out int width, out int height):
                     options.WindowWidth = width;
                     options.WindowHeight = height;
+                    options.SizeGiven = true;
                     i++;
                     break;
                 case "--test-control":
@@ -62,6 +69,9 @@ internal sealed class HostOptions
                     break;
                 case "--demo":
                     options.Demo = true;
+                    break;
+                case "--uncapped":
+                    options.Uncapped = true;
                     break;
                 default:
                     error = value is null || arg.StartsWith("--", StringComparison.Ordinal) is false

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
+using EndlessTower.Desktop;
 
 namespace EndlessTower;
 
-/// <summary>The SDL library MonoGame ships and loads, for the two things MonoGame does not expose.</summary>
+/// <summary>The SDL library MonoGame ships and loads, for the few things MonoGame does not expose.</summary>
 internal static class SdlLibrary
 {
     private static readonly string[] s_names = ["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "SDL2.dll"];
@@ -49,6 +50,42 @@ internal static class SdlLibrary
 
         string? error = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged[Cdecl]<byte*>)address)());
         return string.IsNullOrWhiteSpace(error) ? null : error;
+    }
+
+    /// <summary>Whether the window is minimised or hidden; false where SDL cannot tell.</summary>
+    public static unsafe bool IsMinimised(nint window)
+    {
+        const uint Hidden = 0x8;
+        const uint Minimized = 0x40;
+        return window != 0
+            && TryGetExport("SDL_GetWindowFlags", out nint address)
+            && (((delegate* unmanaged[Cdecl]<nint, uint>)address)(window) & (Hidden | Minimized)) != 0;
+    }
+
+    /// <summary>
+    /// The part of each display that windows may use (without panels and docks), in desktop pixels;
+    /// empty where SDL cannot tell.
+    /// </summary>
+    public static unsafe List<PixelRect> UsableDisplayBounds()
+    {
+        var bounds = new List<PixelRect>();
+        if (!TryGetExport("SDL_GetNumVideoDisplays", out nint count) || !TryGetExport("SDL_GetDisplayUsableBounds", out nint usable))
+        {
+            return bounds;
+        }
+
+        int displays = ((delegate* unmanaged[Cdecl]<int>)count)();
+        // SDL_Rect: x, y, w, h as 32-bit integers.
+        int* rect = stackalloc int[4];
+        for (int i = 0; i < displays; i++)
+        {
+            if (((delegate* unmanaged[Cdecl]<int, int*, int>)usable)(i, rect) == 0 && rect[2] > 0 && rect[3] > 0)
+            {
+                bounds.Add(new PixelRect(rect[0], rect[1], rect[2], rect[3]));
+            }
+        }
+
+        return bounds;
     }
 
     private static nint Load()

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using EndlessTower.Audio;
+using EndlessTower.Desktop;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Layout;
+using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Rendering;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Input;
@@ -18,7 +20,8 @@ namespace EndlessTower;
 
 /// <summary>
 /// The desktop window: owns the graphics device and the engine, turns mouse and keyboard into engine
-/// input, steps the engine at a fixed rate and draws its frame into the letterboxed portrait viewport.
+/// input, steps the engine at a fixed rate and draws its frame into the letterboxed portrait viewport
+/// when the picture changed. It remembers its place, size and full-screen state between runs.
 /// </summary>
 internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 {
@@ -31,12 +34,16 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameClock _frameClock = new(60);
     private readonly TestControl? _control;
+    private readonly DrawGate _drawGate = new();
+    private readonly string _windowStateFile;
+    private readonly List<string> _startupNotes = [];
+    private readonly WindowState? _rememberedWindow;
     // Keys arrive as window events, not by polling: a press shorter than a frame would otherwise be lost.
     // The queue is filled on the main thread by SDL's event pump inside Game.Tick and drained in Update.
     private readonly Queue<Keys> _keyPresses = new();
     private readonly HashSet<Keys> _keysHeld = new();
     private MouseState _previousMouse;
-    private SdlPointerWatch? _pointerWatch;
+    private SdlEventWatch? _eventWatch;
     private GameEngine? _engine;
     private DrawList? _drawList;
     private MonoGameAudioBackend? _audio;
@@ -50,16 +57,29 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private bool _fullScreen;
     private long _allocatedAtLastAsk;
     private int _framesAtLastAsk;
+    private int _stepsAtLastAsk;
     private Point _windowedPosition;
+    private TimeSpan _rateSince;
+    private int _framesAtRate;
 
     public TowerGame(HostOptions options)
     {
         _options = options;
+
+        // The base constructor has started SDL's video, so the displays can be asked for here.
+        _windowStateFile = Path.Combine(new AppPaths(dataFolder: options.DataFolder).ConfigFolder, WindowStateFile.FileName);
+        _rememberedWindow = WindowStateFile.Read(_windowStateFile, out string? problem);
+        if (problem is not null)
+        {
+            _startupNotes.Add(problem);
+        }
+
+        (int width, int height) = OpeningSize(SdlLibrary.UsableDisplayBounds());
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
-            SynchronizeWithVerticalRetrace = true,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            SynchronizeWithVerticalRetrace = !options.Uncapped,
         };
 
         // The loop paces itself (see Update), so MonoGame's own fixed step stays off.
@@ -71,6 +91,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnWindowKeyUp;
         // A key released while another window has focus never reports its release here.
         Deactivated += (_, _) => _keysHeld.Clear();
+        Exiting += (_, _) => RememberWindow();
         if (options.TestControl)
         {
             _control = new TestControl(Console.In, Console.Out);
@@ -79,6 +100,22 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The one place that decides what the window shows first.</summary>
     private static IGameStartup CreateStartup() => new GameStartup();
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_rememberedWindow is not null)
+        {
+            PixelRect place = WindowPlacement.KeepVisible(
+                _rememberedWindow.Bounds with { Width = _graphics.PreferredBackBufferWidth, Height = _graphics.PreferredBackBufferHeight },
+                SdlLibrary.UsableDisplayBounds());
+            Window.Position = new Point(place.X, place.Y);
+            if (_rememberedWindow.FullScreen)
+            {
+                ToggleFullScreen();
+            }
+        }
+    }
 
     protected override void LoadContent()
     {
@@ -102,16 +139,20 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             CompanyName = "EndlessTower Studio",
         });
         _audio.Log = _engine.Log;
+        foreach (string note in _startupNotes)
+        {
+            _engine.Log.Warning(note);
+        }
 
         // Draw() hands back the same list every frame; the measurer reads the canvas scale from it.
         _drawList = _engine.Draw();
         DrawList list = _drawList;
         _engine.TextMeasurer = new FontStashTextMeasurer(_fonts, () => list.Scale);
         _frameClock.SetStepsPerSecond(_engine.Time.TargetFrameRate);
-        _pointerWatch = SdlPointerWatch.TryInstall();
-        if (_pointerWatch is null)
+        _eventWatch = SdlEventWatch.TryInstall();
+        if (_eventWatch is null)
         {
-            _engine.Log.Warning("SDL event watch unavailable: the mouse is polled once a frame, so very quick taps may be missed");
+            _engine.Log.Warning("SDL event watch unavailable: the mouse is polled once a frame, so very quick taps may be missed, and every frame is drawn");
         }
 
         IGameStartup startup = _options.Demo ? new DemoStartup() : CreateStartup();
@@ -120,7 +161,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        _pointerWatch?.Dispose();
+        _eventWatch?.Dispose();
         _renderer?.Dispose();
         _engine?.Dispose();
         _fonts?.Dispose();
@@ -144,14 +185,39 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             engine.Step((float)_frameClock.StepSeconds);
         }
 
-        if (steps == 0 && _pendingScreenshot is null && _framesDrawn > 0)
+        if (!PrepareFrame(engine, steps))
         {
-            // Nothing is due yet: give the time back instead of spinning, and skip drawing an unchanged frame.
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(_frameClock.UntilNextStep, 0.002)));
+            // Nothing to show: give the time back until the next step is due instead of spinning.
             SuppressDraw();
+            Thread.Sleep(TimeSpan.FromSeconds(_frameClock.UntilNextStep));
         }
 
         base.Update(gameTime);
+    }
+
+    /// <summary>Builds this pass's draw list when anything may have changed, and says whether to draw it.</summary>
+    private bool PrepareFrame(GameEngine engine, int steps)
+    {
+        if (_eventWatch?.TakeWindowChanged() ?? true)
+        {
+            _drawGate.WindowChanged();
+        }
+
+        _drawGate.Minimised = SdlLibrary.IsMinimised(Window.Handle);
+        bool screenshotDue = _pendingScreenshot is not null || ScreenshotStepReached(engine);
+        if (_options.Uncapped || steps > 0 || screenshotDue)
+        {
+            _drawList = engine.Draw();
+            bool changed = _drawGate.ShouldDraw(_drawList);
+            return changed || screenshotDue || _options.Uncapped;
+        }
+
+        return false;
+    }
+
+    private bool ScreenshotStepReached(GameEngine engine)
+    {
+        return _options.ScreenshotPath is not null && engine.Time.FrameCount >= _options.ScreenshotFrame;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -159,8 +225,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         PresentationParameters back = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, back.BackBufferWidth, back.BackBufferHeight);
         GraphicsDevice.Clear(s_barColor);
-        _drawList = _engine!.Draw();
-        _renderer!.Render(_drawList);
+        _renderer!.Render(_drawList ?? _engine!.Draw());
         base.Draw(gameTime);
     }
 
@@ -172,10 +237,15 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             ReportFirstFrame();
         }
 
-        if (_options.ScreenshotPath is not null && _framesDrawn == _options.ScreenshotFrame)
+        if (ScreenshotStepReached(_engine!))
         {
-            SaveScreenshot(_options.ScreenshotPath);
+            SaveScreenshot(_options.ScreenshotPath!);
             Exit();
+        }
+
+        if (_options.Uncapped)
+        {
+            LogDrawRate();
         }
 
         if (_pendingScreenshot is not null)
@@ -186,6 +256,49 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
 
         base.EndDraw();
+    }
+
+    private void LogDrawRate()
+    {
+        TimeSpan now = _clock.Elapsed;
+        if (now - _rateSince >= TimeSpan.FromSeconds(1))
+        {
+            double rate = (_framesDrawn - _framesAtRate) / (now - _rateSince).TotalSeconds;
+            _engine!.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{rate:0} frames drawn per second"));
+            _rateSince = now;
+            _framesAtRate = _framesDrawn;
+        }
+    }
+
+    /// <summary>The size the window opens at: asked for, else remembered, else the default, never beyond the largest display.</summary>
+    private (int Width, int Height) OpeningSize(IReadOnlyList<PixelRect> displays)
+    {
+        (int width, int height) = _rememberedWindow is not null && !_options.SizeGiven
+            ? (_rememberedWindow.Bounds.Width, _rememberedWindow.Bounds.Height)
+            : (_options.WindowWidth, _options.WindowHeight);
+        (int maxWidth, int maxHeight) = WindowPlacement.LargestSize(displays);
+        if (width <= maxWidth && height <= maxHeight)
+        {
+            return (width, height);
+        }
+
+        (int fitWidth, int fitHeight) = (Math.Min(width, maxWidth), Math.Min(height, maxHeight));
+        string limit = displays.Count == 0 ? "the limit for an unknown display" : "the largest display";
+        _startupNotes.Add($"window size {width}x{height} is larger than {limit}; it opens at {fitWidth}x{fitHeight}");
+        return (fitWidth, fitHeight);
+    }
+
+    /// <summary>Writes the window's place for the next run: the windowed place even when it closes in full screen.</summary>
+    private void RememberWindow()
+    {
+        var bounds = _fullScreen
+            ? new PixelRect(_windowedPosition.X, _windowedPosition.Y, _windowedWidth, _windowedHeight)
+            : new PixelRect(Window.Position.X, Window.Position.Y, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (bounds.Width > 0 && bounds.Height > 0
+            && WindowStateFile.Write(_windowStateFile, new WindowState(bounds, _fullScreen)) is string problem)
+        {
+            _engine?.Log.Warning(problem);
+        }
     }
 
     private void KeepScreenSize(GameEngine engine)
@@ -229,9 +342,9 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 
     private void ForwardMouse(GameEngine engine)
     {
-        if (_pointerWatch is not null)
+        if (_eventWatch is not null)
         {
-            _pointerWatch.DrainInto(engine.Input);
+            _eventWatch.DrainInto(engine.Input);
             return;
         }
 
@@ -284,10 +397,13 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
                     _control.Reply("text " + (engine.TextOf(argument) ?? "(none)"));
                     break;
                 case "allocated":
-                    // Bytes this thread allocated since the last ask, with the frames drawn meanwhile.
+                    // Bytes this thread allocated since the last ask, with the steps run and frames drawn meanwhile.
                     long bytes = GC.GetAllocatedBytesForCurrentThread();
-                    _control.Reply(string.Create(CultureInfo.InvariantCulture, $"allocated {bytes - _allocatedAtLastAsk} {_framesDrawn - _framesAtLastAsk}"));
+                    _control.Reply(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"allocated {bytes - _allocatedAtLastAsk} {engine.Time.FrameCount - _stepsAtLastAsk} {_framesDrawn - _framesAtLastAsk}"));
                     _allocatedAtLastAsk = GC.GetAllocatedBytesForCurrentThread();
+                    _stepsAtLastAsk = engine.Time.FrameCount;
                     _framesAtLastAsk = _framesDrawn;
                     break;
                 case "quit":
@@ -348,6 +464,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
 
         _fullScreen = !_fullScreen;
+        _drawGate.WindowChanged();
     }
 
     private void SaveScreenshot(string path)

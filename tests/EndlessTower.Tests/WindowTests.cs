@@ -50,14 +50,17 @@ public sealed class WindowTests
         Assert.Equal("按了 <color=#FFD54A>1</color> 次", session.Text(DemoStartup.StatusName));
         Assert.Equal(0, after.DifferingPixels(before, title));
 
-        // Steady frames, with nothing changing on screen, allocate nothing on the game loop's thread.
+        // Steady frames, with nothing changing on screen, allocate nothing on the game loop's thread, and
+        // the game goes on stepping while the unchanged picture is not drawn again.
         host.Ask("allocated", "allocated");
-        Thread.Sleep(500);
+        Thread.Sleep(1000);
         string[] allocated = host.Ask("allocated", "allocated");
         long bytes = long.Parse(allocated[1], System.Globalization.CultureInfo.InvariantCulture);
-        int frames = int.Parse(allocated[2], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(frames > 0, "no frame was drawn in half a second");
-        Assert.True(bytes < 1024, $"{bytes} bytes allocated over {frames} steady frames");
+        int steps = int.Parse(allocated[2], System.Globalization.CultureInfo.InvariantCulture);
+        int drawn = int.Parse(allocated[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(steps > 0, "the game stopped stepping");
+        Assert.Equal(0, drawn);
+        Assert.True(bytes < 1024, $"{bytes} bytes allocated over {steps} steady steps");
 
         Assert.DoesNotContain("[Error]", host.Log);
         Assert.DoesNotContain("Exception", host.Log);

@@ -74,6 +74,34 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Dispose();
     }
 
+    /// <summary>
+    /// Whether two commands paint the same pixels, compared after the snapping and rounding that drawing
+    /// applies: a life bar that shrinks by a tenth of a pixel a frame paints the same picture for many frames.
+    /// Texts are compared by their characters, pictures by reference (their textures are made once).
+    /// </summary>
+    internal static bool PaintsSame(in DrawCommand a, in DrawCommand b)
+    {
+        if (a.Kind != b.Kind)
+        {
+            return false;
+        }
+
+        return a.Kind switch
+        {
+            DrawKind.Quad => ToRectangle(a.Rect) == ToRectangle(b.Rect) && ToColor(a.Color) == ToColor(b.Color),
+            DrawKind.Picture => ReferenceEquals(a.Picture, b.Picture)
+                && ToRectangle(a.Rect) == ToRectangle(b.Rect)
+                && SourceRegion(a.Source) == SourceRegion(b.Source)
+                && ToColor(a.Color) == ToColor(b.Color),
+            DrawKind.Text => FontSizes.Quantize(a.FontSize) == FontSizes.Quantize(b.FontSize)
+                && TextPosition(a.Position) == TextPosition(b.Position)
+                && ToColor(a.Color) == ToColor(b.Color)
+                && a.TextSpan.SequenceEqual(b.TextSpan),
+            DrawKind.PushClip => ToRectangle(a.Rect) == ToRectangle(b.Rect),
+            _ => true,
+        };
+    }
+
     /// <summary>Straight-alpha RGBA as the premultiplied colour SpriteBatch's alpha blending expects.</summary>
     internal static Color ToColor(Color4 color)
     {
@@ -151,11 +179,7 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         }
 
-        RectF source = command.Source;
-        Rectangle? region = source.Width > 0 && source.Height > 0
-            ? new Rectangle((int)MathF.Round(source.X), (int)MathF.Round(source.Y), (int)MathF.Round(source.Width), (int)MathF.Round(source.Height))
-            : null;
-        _batch.Draw(texture, ToRectangle(command.Rect), region, ToColor(command.Color));
+        _batch.Draw(texture, ToRectangle(command.Rect), SourceRegion(command.Source), ToColor(command.Color));
     }
 
     private Texture2D? TextureOf(Picture picture)
@@ -189,7 +213,16 @@ internal sealed class DrawListRenderer : IDisposable
 
         DynamicSpriteFont font = _fonts.GetFont(FontSizes.Quantize(command.FontSize));
         var run = new StringSegment(command.Text, command.TextStart, command.TextLength);
-        var position = new Vector2(MathF.Round(command.Position.X), MathF.Round(command.Position.Y));
-        font.DrawText(_batch, run, position, ToColor(command.Color));
+        font.DrawText(_batch, run, TextPosition(command.Position), ToColor(command.Color));
     }
+
+    // The whole picture when the region is empty.
+    private static Rectangle? SourceRegion(RectF source)
+    {
+        return source.Width > 0 && source.Height > 0
+            ? new Rectangle((int)MathF.Round(source.X), (int)MathF.Round(source.Y), (int)MathF.Round(source.Width), (int)MathF.Round(source.Height))
+            : null;
+    }
+
+    private static Vector2 TextPosition(System.Numerics.Vector2 position) => new(MathF.Round(position.X), MathF.Round(position.Y));
 }

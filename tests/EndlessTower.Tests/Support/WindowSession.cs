@@ -13,8 +13,11 @@ internal sealed class WindowSession : IDisposable
     private readonly TempFolder _folder;
     private readonly XvfbServer? _server;
 
-    private WindowSession(TempFolder folder, XvfbServer? server, string display, string dataFolder, HostProcess host, string firstFrame)
+    private readonly string[] _hostArguments;
+
+    private WindowSession(TempFolder folder, XvfbServer? server, string display, string dataFolder, HostProcess host, string firstFrame, string[] hostArguments)
     {
+        _hostArguments = hostArguments;
         _folder = folder;
         _server = server;
         Display = display;
@@ -27,10 +30,10 @@ internal sealed class WindowSession : IDisposable
 
     public string DataFolder { get; }
 
-    public HostProcess Host { get; }
+    public HostProcess Host { get; private set; }
 
     /// <summary>How long after the host process started its first frame was drawn, as the host reported it.</summary>
-    public string FirstFrameMilliseconds { get; }
+    public string FirstFrameMilliseconds { get; private set; }
 
     /// <summary>Starts the host and waits for its first frame.</summary>
     public static WindowSession Start(params string[] hostArguments)
@@ -46,10 +49,7 @@ internal sealed class WindowSession : IDisposable
             string data = folder.File("data");
             Directory.CreateDirectory(data);
             host = HostProcess.Start(display, data, hostArguments);
-
-            string[] ready = host.NextReply("the first frame").Split(' ');
-            Assert.True(ready.Length == 2 && ready[0] == "ready", $"expected 'ready', got '{string.Join(' ', ready)}'; host output:\n{host.Log}");
-            return new WindowSession(folder, server, display, data, host, ready[1]);
+            return new WindowSession(folder, server, display, data, host, FirstFrame(host), hostArguments);
         }
         catch
         {
@@ -58,6 +58,14 @@ internal sealed class WindowSession : IDisposable
             folder.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Closes the host as a player quits and starts it again on the same display and folders.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = HostProcess.Start(Display, DataFolder, _hostArguments);
+        FirstFrameMilliseconds = FirstFrame(Host);
     }
 
     /// <summary>A path inside the session's temporary folder, beside the host's data folder.</summary>
@@ -89,6 +97,13 @@ internal sealed class WindowSession : IDisposable
         Host.Dispose();
         _server?.Dispose();
         _folder.Dispose();
+    }
+
+    private static string FirstFrame(HostProcess host)
+    {
+        string[] ready = host.NextReply("the first frame").Split(' ');
+        Assert.True(ready.Length == 2 && ready[0] == "ready", $"expected 'ready', got '{string.Join(' ', ready)}'; host output:\n{host.Log}");
+        return ready[1];
     }
 
     private void WaitFor(Func<bool> condition, Func<string> failure, int seconds)

@@ -11,6 +11,44 @@ internal static class Xdotool
         Run(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
     }
 
+    /// <summary>Sets the size of the host's window, as a player dragging its border would.</summary>
+    public static void Resize(string display, int hostProcessId, int width, int height)
+    {
+        Run(display, "windowsize", FindWindow(display, hostProcessId), width.ToString(), height.ToString());
+    }
+
+    public static void Move(string display, int hostProcessId, int x, int y)
+    {
+        Run(display, "windowmove", FindWindow(display, hostProcessId), x.ToString(), y.ToString());
+    }
+
+    /// <summary>The window's place on the screen and its size, as the X server has them.</summary>
+    public static ScreenRegion Geometry(string display, int hostProcessId)
+    {
+        (_, string output) = Run(display, "getwindowgeometry", "--shell", FindWindow(display, hostProcessId));
+        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('='))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture));
+        return new ScreenRegion(values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>What the X server shows of the host's window now, not what the host last drew for itself.</summary>
+    public static void Capture(string display, int hostProcessId, string file)
+    {
+        string window = FindWindow(display, hostProcessId);
+        var start = new ProcessStartInfo(ExternalTools.Find("import") ?? throw new Xunit.Sdk.XunitException("ImageMagick's import is not installed"))
+        {
+            ArgumentList = { "-window", window, file },
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display;
+        using Process process = Process.Start(start)!;
+        string error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(20_000) && process.ExitCode == 0, $"import of window {window} failed: {error}");
+    }
+
     private static string FindWindow(string display, int processId)
     {
         var waited = Stopwatch.StartNew();

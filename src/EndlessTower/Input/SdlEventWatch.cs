@@ -10,9 +10,12 @@ namespace EndlessTower.Input;
 /// mouse once a frame loses a press and release that both fall between two frames (a touchpad tap
 /// takes a few milliseconds), and it can reorder a quick drag; an SDL event watch sees every event.
 /// MonoGame does not expose one, so this reaches SDL directly (the same library MonoGame loaded).
+/// It also notes the window events after which the picture must be drawn again (MonoGame reports
+/// no expose), since the host draws only frames that changed.
 /// </summary>
-internal sealed unsafe class SdlPointerWatch : IDisposable
+internal sealed unsafe class SdlEventWatch : IDisposable
 {
+    private const uint WindowEvent = 0x200;
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
@@ -23,8 +26,9 @@ internal sealed unsafe class SdlPointerWatch : IDisposable
     private GCHandle _self;
     private int _count;
     private int _dropped;
+    private int _windowChanged;
 
-    private SdlPointerWatch(nint addWatch, nint deleteWatch)
+    private SdlEventWatch(nint addWatch, nint deleteWatch)
     {
         _deleteWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, nint, int>, nint, void>)deleteWatch;
         _self = GCHandle.Alloc(this);
@@ -36,12 +40,15 @@ internal sealed unsafe class SdlPointerWatch : IDisposable
     public int Dropped => _dropped;
 
     /// <summary>Installs the watch, or returns null where SDL's functions cannot be found.</summary>
-    public static SdlPointerWatch? TryInstall()
+    public static SdlEventWatch? TryInstall()
     {
         return SdlLibrary.TryGetExport("SDL_AddEventWatch", out nint add) && SdlLibrary.TryGetExport("SDL_DelEventWatch", out nint delete)
-            ? new SdlPointerWatch(add, delete)
+            ? new SdlEventWatch(add, delete)
             : null;
     }
+
+    /// <summary>Whether the window was shown, exposed, resized, restored or gained or lost focus since the last call.</summary>
+    public bool TakeWindowChanged() => Interlocked.Exchange(ref _windowChanged, 0) != 0;
 
     /// <summary>Moves every sample since the last call into the engine's queue, oldest first.</summary>
     public void DrainInto(InputQueue input)
@@ -85,17 +92,25 @@ internal sealed unsafe class SdlPointerWatch : IDisposable
         // SDL_MouseButtonEvent: type, timestamp, windowID, which, then button, state, clicks, padding (bytes), x, y.
         var words = (uint*)sdlEvent;
         uint type = words[0];
-        if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp))
+        if (type is not (WindowEvent or MouseMotion or MouseButtonDown or MouseButtonUp))
         {
             return 1;
         }
 
-        if (GCHandle.FromIntPtr(userData).Target is not SdlPointerWatch watch)
+        if (GCHandle.FromIntPtr(userData).Target is not SdlEventWatch watch)
         {
             return 1;
         }
 
-        if (type == MouseMotion)
+        if (type == WindowEvent)
+        {
+            // SDL_WindowEvent: type, timestamp, windowID (32-bit each), then the event's code (a byte).
+            if (RedrawsAfter(((byte*)sdlEvent)[12]))
+            {
+                Volatile.Write(ref watch._windowChanged, 1);
+            }
+        }
+        else if (type == MouseMotion)
         {
             watch.Add(PointerAction.Move, (int)words[5], (int)words[6]);
         }
@@ -106,6 +121,10 @@ internal sealed unsafe class SdlPointerWatch : IDisposable
 
         return 1;
     }
+
+    // SDL_WINDOWEVENT_SHOWN 1, EXPOSED 3, RESIZED 5, SIZE_CHANGED 6, MAXIMIZED 8, RESTORED 9,
+    // FOCUS_GAINED 12, FOCUS_LOST 13, DISPLAY_CHANGED 18. A move alone leaves the picture as it was.
+    private static bool RedrawsAfter(byte windowEvent) => windowEvent is 1 or 3 or 5 or 6 or 8 or 9 or 12 or 13 or 18;
 
     private void Add(PointerAction action, int x, int y)
     {

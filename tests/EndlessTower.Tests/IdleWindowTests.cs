@@ -1,0 +1,49 @@
+using EndlessTower.Startup;
+using EndlessTower.Tests.Support;
+
+namespace EndlessTower.Tests;
+
+/// <summary>
+/// The window draws only frames that changed; what the X server shows must still be the newest picture
+/// after idle periods, after a press and after a resize (the host's own screenshot draws a fresh frame,
+/// so it is the picture the window ought to show).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class IdleWindowTests
+{
+    [WindowFact]
+    public void TheWindowShowsTheNewestPictureAfterIdlingAPressAndAResize()
+    {
+        using var session = WindowSession.Start("--demo");
+        ScreenRegion status = session.Locate(DemoStartup.StatusName);
+
+        Thread.Sleep(1500);
+        Frame idle = AssertShowsTheNewestPicture(session, "idle");
+
+        session.Click(DemoStartup.ButtonName);
+        session.WaitForText(DemoStartup.StatusName, text => text.Contains('1'), "the press");
+        Thread.Sleep(1500);
+        Frame pressed = AssertShowsTheNewestPicture(session, "pressed");
+        Assert.True(pressed.DifferingPixels(idle, status) > 0, "the window still shows the status from before the press");
+
+        Xdotool.Resize(session.Display, session.Host.Id, 700, 600);
+        session.WaitFor(() => session.Locate(DemoStartup.StatusName) != status, "the resize");
+        Thread.Sleep(1500);
+        Frame resized = AssertShowsTheNewestPicture(session, "resized");
+        Assert.Equal((700, 600), (resized.Width, resized.Height));
+    }
+
+    private static Frame AssertShowsTheNewestPicture(WindowSession session, string name)
+    {
+        string shown = session.File(name + "-shown.png");
+        string drawn = session.File(name + "-drawn.png");
+        Xdotool.Capture(session.Display, session.Host.Id, shown);
+        session.Host.Ask("screenshot " + drawn, "screenshot");
+        Frame onScreen = Frame.Load(shown);
+        Frame fresh = Frame.Load(drawn);
+        Assert.Equal((fresh.Width, fresh.Height), (onScreen.Width, onScreen.Height));
+        int differing = onScreen.DifferingPixels(fresh, onScreen.Whole);
+        Assert.True(differing == 0, $"{name}: {differing} pixels on screen differ from a freshly drawn frame; host output:\n{session.Host.Log}");
+        return onScreen;
+    }
+}

@@ -1,0 +1,33 @@
+using EndlessTower.Tests.Support;
+
+namespace EndlessTower.Tests;
+
+/// <summary>The real window's size: remembered between runs, and never larger than the display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowPlaceWindowTests
+{
+    [WindowFact]
+    public void ASizeBeyondTheDisplayOpensAtTheDisplaysSizeWithOneLine()
+    {
+        using var session = WindowSession.Start("--demo", "--size", "100000x100000");
+
+        // The private X server is 1280x1024 and has no panels.
+        Assert.Equal((1280, 1024), (Xdotool.Geometry(session.Display, session.Host.Id).Width, Xdotool.Geometry(session.Display, session.Host.Id).Height));
+        Assert.Single(session.Host.Log.Split('\n'), line => line.Contains("window size 100000x100000 is larger than the largest display; it opens at 1280x1024"));
+        Assert.DoesNotContain("Exception", session.Host.Log);
+    }
+
+    [WindowFact]
+    public void TheWindowOpensWhereAndAsLargeAsItWasLeft()
+    {
+        using var session = WindowSession.Start("--demo");
+        Xdotool.Resize(session.Display, session.Host.Id, 600, 700);
+        Xdotool.Move(session.Display, session.Host.Id, 50, 60);
+        session.WaitFor(() => Xdotool.Geometry(session.Display, session.Host.Id) == new ScreenRegion(50, 60, 600, 700), "the move");
+
+        session.Restart();
+
+        Assert.Equal(new ScreenRegion(50, 60, 600, 700), Xdotool.Geometry(session.Display, session.Host.Id));
+        Assert.DoesNotContain("[Warning]", session.Host.Log);
+    }
+}
