@@ -33,12 +33,72 @@ def slot_selection():
         button("删档", rect((0.5, 0), (-320, 120), (300, 140)), "删档", DANGER),
         button("取消删档", rect((0.5, 0), (0, 120), (300, 140)), "取消删档", CALM, font=48, active=False),
         button("广告按钮", rect((0.5, 0), (320, 120), (300, 140)), "看广告", GREEN),
+        button("备份", rect((0.5, 0), (0, 290), (460, 120)), "备份与导入导出", CALM, font=44),
     ]
     title = [
         node("标题", rect((0.5, 1), (0, -120), (1000, 170)), [text("无尽之塔", 128, GOLD)]),
         node("提示", rect((0.5, 1), (0, -300), (1000, 90)), [text("选择存档", 56, PALE)]),
     ]
-    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom])
+    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom, backups_view()])
+
+
+BACKUP_ROWS = 6
+
+
+def backups_view():
+    """The backups view: a child of the slot selection that its screen shows and hides, drawn over the slots.
+
+    One list of rows serves every step (generations, a generation's slots, the slots to export, the files to import
+    from, the target slot); the screen fills the rows' texts and hides the rows it does not use.
+    """
+    tabs = [button(name, rect((0.5, 1), (-340 + k * 340, -250), (320, 110)), label, color, font=44)
+            for k, (name, label, color) in enumerate([
+                ("查看备份", "备份列表", CALM), ("导出存档", "导出存档", CALM), ("导入存档", "导入存档", CALM)])]
+    rows = []
+    for i in range(BACKUP_ROWS):
+        rows.append(node(f"条目{i}", rect((0.5, 1), (0, -390 - i * 160), (980, 148)),
+                         [image("UI/图片/界面/按钮", SLOT, nine=NINE), {"type": "Button"}], [
+                             node(f"条目标题{i}", stretch(30, 74, 30, 10), [text("", 40, GOLD, "MiddleLeft", wrap=False)]),
+                             node(f"条目内容{i}", stretch(30, 14, 30, 70), [text("", 32, TEXT, "MiddleLeft", wrap=False)]),
+                         ]))
+    paging = [
+        button("上一页", rect((0.5, 1), (-330, -1385), (240, 100)), "上一页", CALM, font=40),
+        node("页码", rect((0.5, 1), (0, -1385), (360, 100)), [text("", 40, PALE)]),
+        button("下一页", rect((0.5, 1), (330, -1385), (240, 100)), "下一页", CALM, font=40),
+    ]
+    message = node("备份消息", rect((0.5, 1), (0, -1530), (1000, 170)), [text("", 36, PALE)])
+    actions = [
+        button("全部恢复", rect((0.5, 0), (-340, 120), (320, 130)), "全部恢复", DANGER, font=46),
+        button("返回列表", rect((0.5, 0), (0, 120), (320, 130)), "返回", CALM, font=46),
+        button("关闭备份", rect((0.5, 0), (340, 120), (320, 130)), "关闭", CALM, font=46),
+    ]
+    confirm = node("确认框", stretch(), [image(None, "#000000B0")], [
+        node("确认面板", rect((0.5, 0.5), (0, 0), (900, 560)), [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
+            node("确认文本", stretch(40, 200, 40, 40), [text("", 44, TEXT)]),
+            button("确定", rect((0.5, 0), (-200, 50), (320, 130)), "确定", DANGER, font=50),
+            button("取消", rect((0.5, 0), (200, 50), (320, 130)), "取消", CALM, font=50),
+        ]),
+    ], active=False)
+    header = [
+        node("备份标题", rect((0.5, 1), (0, -110), (1000, 130)), [text("备份与导入导出", 72, GOLD)]),
+        node("备份说明", rect((0.5, 1), (0, -330), (1000, 60)), [text("", 36, PALE)]),
+    ]
+    return node("备份视图", stretch(), [backdrop()], [*header, *tabs, *rows, *paging, message, *actions, confirm],
+                active=False)
+
+
+def already_running():
+    """Shown instead of the start scene while another game holds the data folder; it closes by itself."""
+    panel = node("提示面板", rect((0.5, 0.5), (0, 0), (940, 620)), [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
+        node("提示标题", rect((0.5, 1), (0, -40), (860, 110), pivot=(0.5, 1)), [text("游戏已在运行", 64, GOLD)]),
+        node("提示文本", stretch(40, 200, 40, 160), [text("另一个无尽之塔窗口正在使用这个存档文件夹，请回到那个窗口。本窗口即将关闭。", 42, TEXT)]),
+        button("退出", rect((0.5, 0), (0, 50), (320, 130)), "关闭", CALM, font=50),
+    ])
+    return node("画布", stretch(), [
+        {"type": "Canvas"},
+        {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 1},
+        {"type": "已在运行"},
+    ], [node("背景", stretch(), [backdrop()]), panel])
 
 
 STATS = [
@@ -117,3 +177,4 @@ def start_scene():
 write("UI/面板/选择存档", slot_selection())
 write("UI/面板/进入存档", slot_hub())
 write("场景/开始", start_scene())
+write("场景/已在运行", already_running())

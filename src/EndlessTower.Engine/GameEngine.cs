@@ -94,6 +94,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>Pointer and key events for the next frame.</summary>
     public InputQueue Input { get; }
 
+    /// <summary>The clipboard; the host supplies the system's, without one it is private to the process.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>True once something asked the application to close; the host closes its window at the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Font metrics for text layout; the host supplies the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
@@ -137,6 +143,9 @@ public sealed class GameEngine : IDisposable
     internal RoutineRunner Routines { get; }
 
     internal TimedCalls Timers { get; }
+
+    /// <summary>Asks the host to close the application (see <see cref="QuitRequested"/>).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame of <paramref name="elapsedSeconds"/> (see the class remarks for the order).</summary>
     public void Step(float elapsedSeconds)

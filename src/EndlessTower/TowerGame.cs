@@ -143,6 +143,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         {
             _engine.Log.Warning(note);
         }
+        _engine.Clipboard = new SdlClipboard(_engine.Log);
 
         // Draw() hands back the same list every frame; the measurer reads the canvas scale from it.
         _drawList = _engine.Draw();
@@ -171,6 +172,12 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         GameEngine engine = _engine!;
+        if (engine.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+
         TakeControlCommands(engine);
         KeepScreenSize(engine);
         ForwardKeys(engine);

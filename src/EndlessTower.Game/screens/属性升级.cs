@@ -17,11 +17,24 @@ public sealed class 属性升级 : 面板
     public Node 特殊属性 = null!;
 
     private readonly List<(string 名字, Node 行)> _行 = new();
+    private bool 本次已保存;
 
     protected override void OnStart()
     {
         更新元魂数量();
         初始化属性表();
+    }
+
+    // Every click saves, but a visit makes one backup generation, of its last save, when the screen closes:
+    // twenty clicks must not push the state from before them out of the backups.
+    protected override void OnDestroy()
+    {
+        if (本次已保存)
+        {
+            存档备份.单例.备份一代();
+        }
+
+        base.OnDestroy();
     }
 
     public void 更新元魂数量()
@@ -111,7 +124,7 @@ public sealed class 属性升级 : 面板
         更新元魂数量();
         更新元魂属性(t, r);
         更新按钮();
-        存档.单例.进行存档();
+        保存();
     }
 
     private void 降级(string 名字, Node t, 元魂属性 r)
@@ -124,7 +137,13 @@ public sealed class 属性升级 : 面板
         更新元魂数量();
         更新元魂属性(t, r);
         更新按钮();
+        保存();
+    }
+
+    private void 保存()
+    {
         存档.单例.进行存档();
+        本次已保存 = true;
     }
 
     private void 更新剩余元魂()

@@ -25,6 +25,8 @@ public sealed class 进入存档 : 面板
         player.能量值 = player.最大能量;
         player.护盾值 = player.最大护盾;
         存档.单例.进行存档();
+        // One generation per opening, of what was just saved; the backups view can bring it back.
+        存档备份.单例.备份一代();
     }
 
     // The screens opened from here change the player (soul points spent, action points refilled), and

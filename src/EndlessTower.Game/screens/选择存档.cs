@@ -4,9 +4,8 @@ using EndlessTower.Engine.UI;
 namespace EndlessTower.Game;
 
 // The first screen: five save slots, entering one (a new player in an empty one) or emptying one.
-public sealed class 选择存档 : 面板
+public sealed partial class 选择存档 : 面板
 {
-
     private bool 删档;
 
     internal bool 删档模式 => 删档;
@@ -15,6 +14,13 @@ public sealed class 选择存档 : 面板
     {
         删档 = false;
         初始化存档列表();
+        订阅备份按键();
+    }
+
+    protected override void OnDestroy()
+    {
+        退订备份按键();
+        base.OnDestroy();
     }
 
     public void 更新存档文本(int n)
@@ -75,6 +81,9 @@ public sealed class 选择存档 : 面板
             case "广告按钮":
                 // A video for its own sake: nothing is granted, and a failed or skipped one does nothing.
                 Ads.PlayAd(static () => { });
+                break;
+            default:
+                备份按钮点击(按钮名称);
                 break;
         }
     }

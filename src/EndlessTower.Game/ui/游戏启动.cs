@@ -1,20 +1,37 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Scene;
+using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Game;
 
-// What a host calls to run the game: make the game's components known to layouts, then load the start
-// scene, whose bootstrap panel brings everything else up when it is attached.
+// What a host calls to run the game: make the game's components known to layouts, take the data folder's lock,
+// then load the start scene, whose bootstrap panel brings everything else up when it is attached.
 public static class 游戏启动
 {
     public const string 开始场景 = "场景/开始";
 
+    // Loaded in place of the start scene while another game holds the data folder.
+    public const string 已在运行场景 = "场景/已在运行";
+
     public static Node 开始(GameEngine engine)
     {
         面板注册.注册全部();
-        LayoutTemplate scene = engine.Assets.Load<LayoutTemplate>(开始场景)
-            ?? throw new InvalidOperationException($"No start scene at '{开始场景}' under '{engine.Assets.RootFolder}'");
+        SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(engine.Paths.DataFolder);
+        string path = 开始场景;
+        if (folderLock is null)
+        {
+            engine.Log.Warning($"另一个游戏正在使用存档文件夹 {engine.Paths.DataFolder}，本窗口将关闭");
+            path = 已在运行场景;
+        }
+        else
+        {
+            // Held for the engine's life; the system also drops it when the process ends in any other way.
+            engine.Quitting += folderLock.Dispose;
+        }
+
+        LayoutTemplate scene = engine.Assets.Load<LayoutTemplate>(path)
+            ?? throw new InvalidOperationException($"No start scene at '{path}' under '{engine.Assets.RootFolder}'");
         return engine.Assets.Instantiate(scene, null);
     }
 }

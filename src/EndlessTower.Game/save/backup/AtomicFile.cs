@@ -1,0 +1,17 @@
+namespace EndlessTower.Game.Save.Backup;
+
+// A file that appears under its name only once complete: written beside it, flushed to the disk, then renamed.
+public static class AtomicFile
+{
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        string partial = path + ".partial";
+        using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            file.Write(content);
+            file.Flush(flushToDisk: true);
+        }
+
+        File.Move(partial, path, overwrite: true);
+    }
+}

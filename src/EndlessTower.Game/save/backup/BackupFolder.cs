@@ -1,0 +1,153 @@
+using System.IO.Hashing;
+using EndlessTower.Engine.Platform;
+
+namespace EndlessTower.Game.Save.Backup;
+
+// The "backups" folder beside the save files: taking a generation of the main save, listing the generations and
+// pruning them. Taking one never fails a save: a backup that cannot be made is logged once and skipped.
+public sealed class BackupFolder
+{
+    public const string FolderName = "backups";
+
+    private const string PartialSuffix = ".partial";
+
+    private readonly EngineLog? _log;
+    private readonly RetentionPolicy _policy;
+    private bool _failureLogged;
+    // The content hash of the newest generation as this process last saw it, so that a hub opening with
+    // nothing changed does not read the newest generation again to learn that it equals the save.
+    private (string Path, long Size, DateTime Written, ulong Hash)? _newest;
+
+    public BackupFolder(string dataFolder, EngineLog? log = null, RetentionPolicy? policy = null)
+    {
+        FolderPath = System.IO.Path.Combine(dataFolder, FolderName);
+        _log = log;
+        _policy = policy ?? new RetentionPolicy();
+    }
+
+    public string FolderPath { get; }
+
+    public RetentionPolicy Policy => _policy;
+
+    // Newest first, by sequence. A missing folder has no generations.
+    public IReadOnlyList<BackupGeneration> List()
+    {
+        if (!Directory.Exists(FolderPath))
+        {
+            return [];
+        }
+
+        var generations = new List<BackupGeneration>();
+        foreach (FileInfo file in new DirectoryInfo(FolderPath).EnumerateFiles("*" + BackupGeneration.Extension))
+        {
+            if (BackupGeneration.TryParseName(file.Name, out long sequence, out DateTime taken))
+            {
+                generations.Add(new BackupGeneration(sequence, taken, file.FullName, file.Length));
+            }
+        }
+
+        generations.Sort((a, b) => b.Sequence.CompareTo(a.Sequence));
+        return generations;
+    }
+
+    // Keeps the content of `saveFile` as a new generation unless it equals the newest one, then prunes. Returns the
+    // new generation, or null when nothing was taken (no file, the same content, or a failure, which is logged).
+    public BackupGeneration? Take(string saveFile, DateTime now)
+    {
+        try
+        {
+            if (!File.Exists(saveFile))
+            {
+                return null;
+            }
+
+            IReadOnlyList<BackupGeneration> generations = List();
+            var source = new FileInfo(saveFile);
+            ulong hash = HashOf(saveFile);
+            if (generations.Count > 0 && generations[0].Size == source.Length && NewestHash(generations[0]) == hash)
+            {
+                return null;
+            }
+
+            Directory.CreateDirectory(FolderPath);
+            long sequence = generations.Count == 0 ? 1 : generations[0].Sequence + 1;
+            string target = System.IO.Path.Combine(FolderPath, BackupGeneration.FileName(sequence, ToUtc(now)));
+            Place(saveFile, target);
+            var taken = new FileInfo(target);
+            _newest = (taken.FullName, taken.Length, taken.LastWriteTimeUtc, hash);
+            var generation = new BackupGeneration(sequence, ToUtc(now), taken.FullName, taken.Length);
+            Prune([generation, .. generations], now, source.Length);
+            _failureLogged = false;
+            return generation;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failureLogged)
+            {
+                _failureLogged = true;
+                _log?.Warning($"备份失败: {e.Message}");
+            }
+
+            return null;
+        }
+    }
+
+    public void Prune(IReadOnlyList<BackupGeneration> generations, DateTime now, long currentSaveSize)
+    {
+        foreach (BackupGeneration old in _policy.ToPrune(generations, now, currentSaveSize))
+        {
+            File.Delete(old.Path);
+        }
+    }
+
+    private DateTime ToUtc(DateTime now)
+    {
+        try
+        {
+            return TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(now, DateTimeKind.Unspecified), _policy.Zone);
+        }
+        catch (ArgumentException)
+        {
+            // A local time the clock skipped (the hour a daylight-saving change leaves out).
+            return DateTime.SpecifyKind(now - _policy.Zone.BaseUtcOffset, DateTimeKind.Utc);
+        }
+    }
+
+    // A hard link where the file system allows it, else a copy that only appears under its name once complete.
+    private static void Place(string saveFile, string target)
+    {
+        if (!FileLinks.TryHardLink(saveFile, target))
+        {
+            string partial = target + PartialSuffix;
+            using (var from = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var to = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                from.CopyTo(to);
+                to.Flush(flushToDisk: true);
+            }
+
+            File.Move(partial, target);
+        }
+    }
+
+    private ulong NewestHash(BackupGeneration newest)
+    {
+        var file = new FileInfo(newest.Path);
+        if (_newest is { } known && known.Path == file.FullName && known.Size == file.Length && known.Written == file.LastWriteTimeUtc)
+        {
+            return known.Hash;
+        }
+
+        ulong hash = HashOf(newest.Path);
+        _newest = (file.FullName, file.Length, file.LastWriteTimeUtc, hash);
+        return hash;
+    }
+
+    private static ulong HashOf(string path)
+    {
+        var hash = new XxHash3();
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        hash.Append(file);
+        return hash.GetCurrentHashAsUInt64();
+    }
+}

@@ -1,0 +1,87 @@
+using EndlessTower.Engine;
+using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Backup;
+
+namespace EndlessTower.Game;
+
+// Backups, restores, exports and imports of the game that is running, beside the save manager's two files:
+// generations in "backups", exported slots in "exports". Every change it makes to the slots is saved at once and
+// kept as a generation first, so a restore or an import can itself be undone from the backups view.
+public sealed class 存档备份 : 普通单例<存档备份>
+{
+    public const string 导出文件夹名 = "exports";
+
+    private BackupFolder? _文件夹;
+
+    public string 数据文件夹 => Path.GetDirectoryName(存档.单例.正式存档路径)!;
+
+    public string 导出文件夹 => Path.Combine(数据文件夹, 导出文件夹名);
+
+    public BackupFolder 备份文件夹
+    {
+        get
+        {
+            string folder = Path.Combine(数据文件夹, BackupFolder.FolderName);
+            if (_文件夹 is null || _文件夹.FolderPath != folder)
+            {
+                _文件夹 = new BackupFolder(数据文件夹, GameEngine.Current.Log);
+            }
+
+            return _文件夹;
+        }
+    }
+
+    // The main file as it stands becomes a generation, unless it equals the newest one. Never throws.
+    public BackupGeneration? 备份一代() => 备份文件夹.Take(存档.单例.正式存档路径, Clock.Now);
+
+    public IReadOnlyList<BackupGeneration> 列出备份() => 备份文件夹.List();
+
+    public static 游戏存档数据 读取备份(BackupGeneration 一代) => CheckedSave.FromFile(一代.Path);
+
+    // Restores one slot (or all five when null) from a generation; the state before is kept first.
+    public void 恢复(游戏存档数据 备份数据, int? 槽位) => 改动并保存(数据 => SlotTransfer.Restore(数据, 备份数据, 槽位));
+
+    public void 导入(int 目标槽位, 玩家 玩家) => 改动并保存(数据 => SlotTransfer.Import(数据, 目标槽位, 玩家));
+
+    // Writes slot `槽位` as its own save file into "exports" and returns that file's path and the text form.
+    public (string 路径, string 文本) 导出(int 槽位)
+    {
+        游戏存档数据 数据 = 资源.单例.存档数据 ?? throw new InvalidOperationException("没有存档数据");
+        byte[] 内容 = SaveSerializer.ToBytes(SlotTransfer.Export(数据, 槽位));
+        Directory.CreateDirectory(导出文件夹);
+        string 名字 = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"存档{槽位 + 1}-{Clock.Now:yyyyMMdd-HHmmss}.bin");
+        string 路径 = Path.Combine(导出文件夹, 名字);
+        AtomicFile.Write(路径, 内容);
+        return (路径, ExportText.Encode(内容));
+    }
+
+    // Newest first; only files, whatever their name, since a player may drop an export there by hand.
+    public IReadOnlyList<string> 导出文件列表()
+    {
+        if (!Directory.Exists(导出文件夹))
+        {
+            return [];
+        }
+
+        return [.. new DirectoryInfo(导出文件夹).EnumerateFiles().OrderByDescending(f => f.LastWriteTimeUtc).Select(f => f.FullName)];
+    }
+
+    private void 改动并保存(Action<游戏存档数据> 改动)
+    {
+        游戏存档数据 数据 = 资源.单例.存档数据 ?? throw new InvalidOperationException("没有存档数据");
+        备份一代();
+        玩家?[] 之前 = (玩家?[])数据.存档数组.Clone();
+        改动(数据);
+        try
+        {
+            存档.单例.进行存档();
+        }
+        catch
+        {
+            // Not saved means not done: the slots go back to what the player saw, and the view says it failed.
+            Array.Copy(之前, 数据.存档数组, 之前.Length);
+            throw;
+        }
+    }
+}
