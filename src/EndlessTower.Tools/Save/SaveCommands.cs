@@ -27,7 +27,13 @@ internal static class SaveCommands
         var check = new Command("check", "Say whether the game would load a save file, and why not.") { checkFile };
         check.SetAction(result => Check(result.GetValue(checkFile)!, output, error));
 
-        return new Command("save", "Work on save files.") { dump, rewrite, check };
+        var save = new Command("save", "Work on save files.") { dump, rewrite, check };
+        foreach (Command command in BackupCommands.Create(output, error))
+        {
+            save.Subcommands.Add(command);
+        }
+
+        return save;
     }
 
     private static int Dump(string path, TextWriter output, TextWriter error)

@@ -12,6 +12,7 @@ public abstract class SaveFolderTest : GameStateTest, IDisposable
         Engine = new GameEngine(new EngineOptions { DataFolder = Folder, ConfigFolder = Path.Combine(Folder, "config"), AssetRoot = Folder });
         Engine.Log.Clear();
         存档.重置单例();
+        存档备份.重置单例();
     }
 
     protected string Folder { get; }
@@ -27,6 +28,7 @@ public abstract class SaveFolderTest : GameStateTest, IDisposable
     public new void Dispose()
     {
         存档.重置单例();
+        存档备份.重置单例();
         Engine.Dispose();
         Directory.Delete(Folder, recursive: true);
         base.Dispose();

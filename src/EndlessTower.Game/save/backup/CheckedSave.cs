@@ -6,36 +6,31 @@ public static class CheckedSave
 {
     public static 游戏存档数据 FromFile(string path)
     {
-        if (!File.Exists(path))
-        {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"{path} does not exist");
-        }
-
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return Checked(SaveSerializer.Read(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"cannot read {path}: {e.Message}");
-        }
-        catch (SaveFormatException e)
-        {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"not a save file the game can load: {e.Message}");
-        }
+        存档文件读取结果 result = 存档.读取并检查(path);
+        return result.数据 ?? throw new SlotTransferException(TransferFault.NotSaveFile,
+            $"{path} is not a save file the game can load: {result.问题}");
     }
 
     public static 游戏存档数据 FromBytes(byte[] stream)
     {
+        object root;
         try
         {
-            return Checked(SaveSerializer.FromBytes(stream));
+            root = SaveSerializer.FromBytes(stream);
         }
         catch (SaveFormatException e)
         {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"not a save file the game can load: {e.Message}");
+            throw new SlotTransferException(TransferFault.NotSaveFile, $"not a save stream the game can load: {e.Message}");
         }
+
+        存档检查结果 check = 存档检查.检查(root);
+        if (!check.可用)
+        {
+            throw new SlotTransferException(TransferFault.NotSaveFile, $"not save data the game can use: {check.说明()}");
+        }
+
+        check.修正();
+        return check.数据!;
     }
 
     // A file given for an import: the text form when it starts with the prefix, else a save stream.
@@ -73,15 +68,5 @@ public static class CheckedSave
         {
             return null;
         }
-    }
-
-    private static 游戏存档数据 Checked(object root)
-    {
-        if (root is not 游戏存档数据 data || data.存档数组 is not { Length: 游戏存档数据.存档数量 })
-        {
-            throw new SlotTransferException(TransferFault.NotSaveFile, "the file holds no save data with five slots");
-        }
-
-        return data;
     }
 }

@@ -1,0 +1,112 @@
+using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Backup;
+
+namespace EndlessTower.Game.Tests.Save.Backup;
+
+public sealed class BackupFolderTests : SaveFolderTest
+{
+    private static readonly DateTime s_now = new(2026, 12, 24, 17, 45, 0, DateTimeKind.Local);
+
+    private BackupFolder Backups => new(Folder, Engine.Log, new RetentionPolicy(TimeZoneInfo.Utc));
+
+    private void SaveWith(int floor)
+    {
+        资源.单例.存档数据 = new 游戏存档数据();
+        资源.单例.存档数据.存档数组[2] = new 玩家 { 最高爬塔记录 = floor };
+        存档.单例.进行存档();
+    }
+
+    [Fact]
+    public void A_generation_is_the_saved_stream_named_by_sequence_and_utc_time_and_survives_the_next_save()
+    {
+        SaveWith(30);
+        byte[] saved = File.ReadAllBytes(MainFile);
+
+        BackupGeneration? taken = Backups.Take(MainFile, s_now);
+
+        Assert.NotNull(taken);
+        Assert.Equal("000001-20261224T174500Z.bin", Path.GetFileName(taken.Path));
+        Assert.Equal(Path.Combine(Folder, "backups"), Path.GetDirectoryName(taken.Path));
+        SaveWith(31);
+        // The save renames a new main file into place, so the generation keeps the old content.
+        Assert.Equal(saved, File.ReadAllBytes(taken.Path));
+        Assert.Equal(30, CheckedSave.FromFile(taken.Path).存档数组[2]!.最高爬塔记录);
+    }
+
+    [Fact]
+    public void Nothing_is_taken_while_the_content_equals_the_newest_generation_and_sequences_go_on_from_the_highest()
+    {
+        BackupFolder backups = Backups;
+        SaveWith(30);
+        Assert.NotNull(backups.Take(MainFile, s_now));
+        SaveWith(30);
+        Assert.Null(backups.Take(MainFile, s_now.AddMinutes(1)));
+        // A fresh process knows no hashes and compares the content itself.
+        Assert.Null(Backups.Take(MainFile, s_now.AddMinutes(2)));
+
+        SaveWith(31);
+        // The clock went back a day: the sequence still says this one is newer.
+        BackupGeneration? second = backups.Take(MainFile, s_now.AddDays(-1));
+
+        Assert.Equal(2, second!.Sequence);
+        Assert.Equal([2L, 1], Backups.List().Select(g => g.Sequence));
+    }
+
+    [Fact]
+    public void Files_in_the_folder_that_are_not_generations_are_ignored_and_left_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, "backups"));
+        string[] strangers = ["notes.txt", "12-20261224T174500Z.bin", "000009-yesterday.bin", "000010-20261224T174500Z.bin.partial"];
+        foreach (string name in strangers)
+        {
+            File.WriteAllText(Path.Combine(Folder, "backups", name), "x");
+        }
+
+        SaveWith(30);
+        Assert.Equal(1, Backups.Take(MainFile, s_now)!.Sequence);
+        Assert.All(strangers, name => Assert.True(File.Exists(Path.Combine(Folder, "backups", name))));
+    }
+
+    [Fact]
+    public void Taking_prunes_by_the_keeping_rule()
+    {
+        BackupFolder backups = Backups;
+        for (int i = 0; i < 25; i++)
+        {
+            SaveWith(i);
+            backups.Take(MainFile, s_now.AddSeconds(i));
+        }
+
+        Assert.Equal(Enumerable.Range(6, 20).Reverse().Select(i => (long)i), backups.List().Select(g => g.Sequence));
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_taken_is_logged_once_and_the_saves_go_on()
+    {
+        File.WriteAllText(Path.Combine(Folder, "backups"), "a file where the folder should be");
+        BackupFolder backups = Backups;
+
+        for (int i = 0; i < 3; i++)
+        {
+            SaveWith(i);
+            Assert.Null(backups.Take(MainFile, s_now.AddMinutes(i)));
+        }
+
+        Assert.Single(LogTexts, t => t.StartsWith("备份失败", StringComparison.Ordinal));
+        Assert.Equal(2, CheckedSave.FromFile(MainFile).存档数组[2]!.最高爬塔记录);
+    }
+
+    [Fact]
+    public void The_lock_keeps_a_second_holder_out_until_the_first_lets_go()
+    {
+        using (SaveFolderLock? first = SaveFolderLock.TryAcquire(Folder))
+        {
+            Assert.NotNull(first);
+            Assert.Null(SaveFolderLock.TryAcquire(Folder));
+        }
+
+        using SaveFolderLock? again = SaveFolderLock.TryAcquire(Folder);
+        Assert.NotNull(again);
+    }
+}
