@@ -17,7 +17,7 @@ public sealed class 属性升级 : 面板
     public Node 特殊属性 = null!;
 
     private readonly List<(string 名字, Node 行)> _行 = new();
-    private bool 本次已保存;
+    private bool _本次已保存;
 
     protected override void OnStart()
     {
@@ -29,7 +29,7 @@ public sealed class 属性升级 : 面板
     // twenty clicks must not push the state from before them out of the backups.
     protected override void OnDestroy()
     {
-        if (本次已保存)
+        if (_本次已保存)
         {
             存档备份.单例.备份一代();
         }
@@ -143,7 +143,7 @@ public sealed class 属性升级 : 面板
     private void 保存()
     {
         存档.单例.进行存档();
-        本次已保存 = true;
+        _本次已保存 = true;
     }
 
     private void 更新剩余元魂()

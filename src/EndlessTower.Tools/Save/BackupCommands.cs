@@ -143,7 +143,7 @@ internal static class BackupCommands
 
         // The file as it was stays reachable as a backup generation, as before an import in the game.
         new BackupFolder(folder).Take(file, Clock.Now);
-        SaveFileWriter.Replace(file, SaveSerializer.ToBytes(target));
+        SaveFileWriter.Replace(file, target);
         output.WriteLine($"slot {sourceSlot} of {inPath} imported into slot {slot} of {file}");
         return 0;
     }

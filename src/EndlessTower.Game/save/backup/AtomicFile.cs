@@ -1,6 +1,7 @@
 namespace EndlessTower.Game.Save.Backup;
 
-// A file that appears under its name only once complete: written beside it, flushed to the disk, then renamed.
+// A file that appears under its name only once complete: written beside it, flushed to the disk, renamed, and the
+// folder synced so that the new name survives a power cut.
 public static class AtomicFile
 {
     public static void Write(string path, ReadOnlySpan<byte> content)
@@ -13,5 +14,6 @@ public static class AtomicFile
         }
 
         File.Move(partial, path, overwrite: true);
+        SaveFileSystem.Instance.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 }

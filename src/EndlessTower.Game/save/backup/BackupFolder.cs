@@ -1,4 +1,4 @@
-using System.IO.Hashing;
+using System.Security.Cryptography;
 using EndlessTower.Engine.Platform;
 
 namespace EndlessTower.Game.Save.Backup;
@@ -16,7 +16,7 @@ public sealed class BackupFolder
     private bool _failureLogged;
     // The content hash of the newest generation as this process last saw it, so that a hub opening with
     // nothing changed does not read the newest generation again to learn that it equals the save.
-    private (string Path, long Size, DateTime Written, ulong Hash)? _newest;
+    private (string Path, long Size, DateTime Written, byte[] Hash)? _newest;
 
     public BackupFolder(string dataFolder, EngineLog? log = null, RetentionPolicy? policy = null)
     {
@@ -52,7 +52,8 @@ public sealed class BackupFolder
 
     // Keeps the content of `saveFile` as a new generation unless it equals the newest one, then prunes. Returns the
     // new generation, or null when nothing was taken (no file, the same content, or a failure, which is logged).
-    public BackupGeneration? Take(string saveFile, DateTime now)
+    // `knownHash` is the SHA-256 of the file when the caller knows it is unchanged since it wrote it.
+    public BackupGeneration? Take(string saveFile, DateTime now, byte[]? knownHash = null)
     {
         try
         {
@@ -63,8 +64,8 @@ public sealed class BackupFolder
 
             IReadOnlyList<BackupGeneration> generations = List();
             var source = new FileInfo(saveFile);
-            ulong hash = HashOf(saveFile);
-            if (generations.Count > 0 && generations[0].Size == source.Length && NewestHash(generations[0]) == hash)
+            byte[] hash = knownHash ?? HashOf(saveFile);
+            if (generations.Count > 0 && generations[0].Size == source.Length && NewestHash(generations[0]).AsSpan().SequenceEqual(hash))
             {
                 return null;
             }
@@ -73,6 +74,7 @@ public sealed class BackupFolder
             long sequence = generations.Count == 0 ? 1 : generations[0].Sequence + 1;
             string target = System.IO.Path.Combine(FolderPath, BackupGeneration.FileName(sequence, ToUtc(now)));
             Place(saveFile, target);
+            SaveFileSystem.Instance.SyncFolder(FolderPath);
             var taken = new FileInfo(target);
             _newest = (taken.FullName, taken.Length, taken.LastWriteTimeUtc, hash);
             var generation = new BackupGeneration(sequence, ToUtc(now), taken.FullName, taken.Length);
@@ -119,7 +121,7 @@ public sealed class BackupFolder
         if (!FileLinks.TryHardLink(saveFile, target))
         {
             string partial = target + PartialSuffix;
-            using (var from = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (FileStream from = RegularFile.OpenForReading(saveFile))
             using (var to = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 from.CopyTo(to);
@@ -130,7 +132,7 @@ public sealed class BackupFolder
         }
     }
 
-    private ulong NewestHash(BackupGeneration newest)
+    private byte[] NewestHash(BackupGeneration newest)
     {
         var file = new FileInfo(newest.Path);
         if (_newest is { } known && known.Path == file.FullName && known.Size == file.Length && known.Written == file.LastWriteTimeUtc)
@@ -138,16 +140,14 @@ public sealed class BackupFolder
             return known.Hash;
         }
 
-        ulong hash = HashOf(newest.Path);
+        byte[] hash = HashOf(newest.Path);
         _newest = (file.FullName, file.Length, file.LastWriteTimeUtc, hash);
         return hash;
     }
 
-    private static ulong HashOf(string path)
+    private static byte[] HashOf(string path)
     {
-        var hash = new XxHash3();
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        hash.Append(file);
-        return hash.GetCurrentHashAsUInt64();
+        using FileStream file = RegularFile.OpenForReading(path);
+        return SHA256.HashData(file);
     }
 }

@@ -47,7 +47,7 @@ public static class CheckedSave
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using FileStream file = RegularFile.OpenForReading(path);
             var prefix = new byte[ExportText.Prefix.Length];
             if (file.ReadAtLeast(prefix, prefix.Length, throwOnEndOfStream: false) < prefix.Length
                 || !prefix.AsSpan().SequenceEqual("ET1:"u8))

@@ -32,8 +32,14 @@ public sealed class 存档备份 : 普通单例<存档备份>
         }
     }
 
-    // The main file as it stands becomes a generation, unless it equals the newest one. Never throws.
-    public BackupGeneration? 备份一代() => 备份文件夹.Take(存档.单例.正式存档路径, Clock.Now);
+    // The main file as it stands becomes a generation, unless it equals the newest one. Never throws. Right after a
+    // save the file record knows the main file's hash, so the file is not read again to learn it.
+    public BackupGeneration? 备份一代()
+    {
+        string 正式 = 存档.单例.正式存档路径;
+        byte[]? 摘要 = 存档.单例.文件记录.未变(正式, out byte[] 已知, out _) ? 已知 : null;
+        return 备份文件夹.Take(正式, Clock.Now, 摘要);
+    }
 
     public IReadOnlyList<BackupGeneration> 列出备份() => 备份文件夹.List();
 
