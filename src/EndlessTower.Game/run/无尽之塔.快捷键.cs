@@ -6,7 +6,8 @@ namespace EndlessTower.Game;
 // Keyboard shortcuts. The host only forwards keys; the screen decides what they press. A key
 // presses its button only when a pointer press at that button's centre would reach it: the
 // button is active, interactable and not covered by another view or an overlay. So "上" does
-// nothing during a fight, "攻击" nothing without a fight, and Esc nothing under the game-over screen.
+// nothing during a fight and "攻击" nothing without a fight. Esc belongs to whichever screen is in
+// front (UI.返回键.cs); here, with nothing over the tower, it opens the menu.
 public sealed partial class 无尽之塔
 {
     /// <summary>Each key with the buttons it may press, tried in order; the first reachable one is pressed.</summary>
@@ -27,8 +28,9 @@ public sealed partial class 无尽之塔
         // The "on" button lies over the "off" one, so whichever is showing takes the key.
         (Key.Q, new[] { "自动按钮开启", "自动按钮关闭" }),
         (Key.N, new[] { "跳过NPC开启", "跳过NPC关闭" }),
-        (Key.Escape, new[] { "菜单" }),
     };
+
+    public override string? 返回键按钮 => "菜单";
 
     private Action<Key>? _按键处理;
 

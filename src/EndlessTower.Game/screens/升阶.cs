@@ -7,6 +7,8 @@ namespace EndlessTower.Game;
 // stays paused while it is open; in auto mode it decides by itself so an unattended climb never stalls here.
 public sealed class 升阶 : 面板
 {
+    public override string? 返回键按钮 => "关闭";
+
     internal const float 自动延迟 = 0.5f;
     internal const string 资源不足提示 = "提示：升阶资源不足！";
 

@@ -3,6 +3,8 @@ namespace EndlessTower.Game;
 // A static page explaining the soul attributes. The tower waits while the player reads it.
 public sealed class 属性说明 : 面板
 {
+    public override string? 返回键按钮 => "关闭";
+
     protected override void OnStart()
     {
         zy.游戏暂停 = true;

@@ -5,6 +5,8 @@ namespace EndlessTower.Game;
 // Two ways to reach the players' group: rating and joining both open its invitation link.
 public sealed class 开发者 : 面板
 {
+    public override string? 返回键按钮 => "关闭";
+
     public override void 按钮点击(string 按钮名称)
     {
         音效.单例.播放音效("音乐/按钮音效1");

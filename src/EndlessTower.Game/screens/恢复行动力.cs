@@ -7,6 +7,8 @@ namespace EndlessTower.Game;
 // opened from the slot hub, where nothing runs, or over a game-over screen or menu that keeps the tower paused.
 public sealed class 恢复行动力 : 面板
 {
+    public override string? 返回键按钮 => "关闭";
+
     protected override void OnStart()
     {
         更新文本();

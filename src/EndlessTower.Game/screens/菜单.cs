@@ -4,6 +4,9 @@ namespace EndlessTower.Game;
 // run for the slot hub after a second confirmation.
 public sealed class 菜单 : 面板
 {
+    // Esc answers the question when it is asked, and otherwise continues the run.
+    public override string? 返回键按钮 => 获取组件("再次确认").ActiveSelf ? "取消" : "继续";
+
     protected override void OnStart()
     {
         zy.游戏暂停 = true;

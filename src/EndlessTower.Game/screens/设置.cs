@@ -7,6 +7,8 @@ namespace EndlessTower.Game;
 // the run and the save slots.
 public sealed class 设置 : 面板
 {
+    public override string? 返回键按钮 => "关闭";
+
     protected override void OnStart()
     {
         更新文本();

@@ -5,8 +5,9 @@ using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Game;
 
-// Owner of the canvas and its five layers; also a registry of panels opened by path and timed UI moves.
-public sealed class UI : 继承单例<UI>
+// Owner of the canvas and its five layers; also a registry of panels opened by path and timed UI moves,
+// and the Esc key of every screen (UI.返回键.cs).
+public sealed partial class UI : 继承单例<UI>
 {
     public const int 图层数 = 5;
 
@@ -24,6 +25,8 @@ public sealed class UI : 继承单例<UI>
         {
             图层[i] = 画布.GetChild(i);
         }
+
+        订阅返回键();
     }
 
     public void 自适应分辨率()

@@ -136,6 +136,10 @@ public class 面板 : Component
         }
     }
 
+    // The button the Esc key presses while this screen is in front (its close or back button), or null
+    // where Esc does nothing; UI.返回键.cs presses it only when a pointer could.
+    public virtual string? 返回键按钮 => null;
+
     public virtual void 更新文本()
     {
     }

@@ -219,7 +219,6 @@ public sealed class 无尽之塔命令Tests
     [InlineData(Key.A, "攻击")]
     [InlineData(Key.D, "防御")]
     [InlineData(Key.D1, "烤肠")]
-    [InlineData(Key.Escape, "菜单")]
     public void 快捷键_在战斗中按下能按到的按钮(Key key, string button)
     {
         using var t = new 塔测试(p => p.烤肠 = 5);
@@ -228,6 +227,19 @@ public sealed class 无尽之塔命令Tests
         t.点("进攻");
 
         Assert.Equal(button, t.塔.按键(key));
+    }
+
+    // Esc belongs to the screen in front; with nothing over the tower that is the tower's menu button.
+    [Fact]
+    public void Esc在战斗中打开菜单()
+    {
+        using var t = new 塔测试();
+        t.放置敌人(2, 生命: 1000);
+        t.点("上");
+        t.点("进攻");
+
+        Assert.Null(t.塔.按键(Key.Escape));
+        Assert.Equal("菜单", Game.UI.单例.按返回键());
     }
 
     [Fact]
@@ -298,7 +310,7 @@ public sealed class 无尽之塔命令Tests
         t.步进();
         Assert.NotEmpty(t.T.Engine.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<游戏结束>()));
 
-        Assert.Null(t.塔.按键(Key.Escape));
+        Assert.Null(Game.UI.单例.按返回键());
         Assert.Null(t.塔.按键(Key.A));
         Assert.Equal(1000f, d.当前生命);
     }
