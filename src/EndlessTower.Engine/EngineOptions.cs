@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Audio;
+using EndlessTower.Engine.Platform;
 
 namespace EndlessTower.Engine;
 
@@ -8,11 +9,18 @@ public sealed record EngineOptions
     /// <summary>Folder the asset store reads from (the repository's assets/ folder).</summary>
     public string AssetRoot { get; init; } = "assets";
 
-    /// <summary>Persistent data folder; null uses $XDG_DATA_HOME/&lt;AppName&gt;.</summary>
+    /// <summary>Persistent data folder; null uses the system's folder (<see cref="AppPaths"/>).</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Settings folder; null uses $XDG_CONFIG_HOME/&lt;AppName&gt;.</summary>
+    /// <summary>Settings folder; null uses the system's folder (<see cref="AppPaths"/>).</summary>
     public string? ConfigFolder { get; init; }
+
+    /// <summary>
+    /// The files whose presence shows that the data folder is in use. Where the system's folder differs from
+    /// the one earlier versions used, and it holds none of these while the old one does, the old folders are
+    /// copied over at start (<see cref="AppPaths.CopyOldFolders"/>). Empty copies nothing.
+    /// </summary>
+    public IReadOnlyCollection<string> SaveFileNames { get; init; } = [];
 
     /// <summary>Sound output; null is the silent backend.</summary>
     public IAudioBackend? AudioBackend { get; init; }

@@ -40,6 +40,18 @@ public sealed class GameEngine : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Paths = new AppPaths(options.AppName, options.DataFolder, options.ConfigFolder);
         Log = new EngineLog(options.LogConsole, options.WriteLogFile ? Path.Combine(Paths.DataFolder, "engine.log") : null);
+        // Before the settings are read, and before the game reads its saves, so both find what an earlier version left.
+        if (Paths.CopyOldFolders(options.SaveFileNames, out bool copyFailed) is string copied)
+        {
+            if (copyFailed)
+            {
+                Log.Warning(copied);
+            }
+            else
+            {
+                Log.Info(copied);
+            }
+        }
         App = new AppInfo(options.AppName, options.AppVersion, companyName: options.CompanyName);
         Screen = new ScreenInfo(Math.Max(1, options.ScreenWidth), Math.Max(1, options.ScreenHeight));
         Settings = new StoredSettings(Path.Combine(Paths.ConfigFolder, "settings.json"), Log);

@@ -7,6 +7,7 @@ using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Rendering;
 using EndlessTower.Engine.Scene;
+using EndlessTower.Game;
 using EndlessTower.Input;
 using EndlessTower.Rendering;
 using EndlessTower.Startup;
@@ -137,6 +138,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             WriteLogFile = true,
             AppVersion = BuildVersion.Text,
             CompanyName = "EndlessTower Studio",
+            SaveFileNames = [存档.正式存档文件名, 存档.临时存档文件名],
         });
         _audio.Log = _engine.Log;
         foreach (string note in _startupNotes)

@@ -1,9 +1,11 @@
 namespace EndlessTower.Engine.Platform;
 
 /// <summary>
-/// The application's folders, following the XDG base directory conventions: persistent data in
-/// <c>$XDG_DATA_HOME/&lt;app&gt;</c> (default <c>~/.local/share/&lt;app&gt;</c>) and settings in
-/// <c>$XDG_CONFIG_HOME/&lt;app&gt;</c> (default <c>~/.config/&lt;app&gt;</c>).
+/// The application's folders, by the conventions of the system it runs on. Linux follows the XDG base
+/// directories: persistent data in <c>$XDG_DATA_HOME/&lt;app&gt;</c> (default <c>~/.local/share/&lt;app&gt;</c>)
+/// and settings in <c>$XDG_CONFIG_HOME/&lt;app&gt;</c> (default <c>~/.config/&lt;app&gt;</c>). Windows keeps
+/// both in <c>%APPDATA%\&lt;app&gt;</c> and macOS in <c>~/Library/Application Support/&lt;app&gt;</c>; earlier
+/// versions used the XDG folders there too, and <see cref="CopyOldFolders"/> brings their content over.
 /// </summary>
 public sealed class AppPaths
 {
@@ -13,18 +15,37 @@ public sealed class AppPaths
     private bool _configCreated;
 
     /// <summary>Resolves the folders from the environment, unless given explicitly.</summary>
-    /// <param name="appName">The folder name under the XDG base folders.</param>
-    /// <param name="dataFolder">Overrides the data folder (tests).</param>
+    /// <param name="appName">The folder name under the system's base folders.</param>
+    /// <param name="dataFolder">Overrides the data folder (the host's --data-folder, tests).</param>
     /// <param name="configFolder">Overrides the config folder (tests).</param>
     /// <param name="environment">Reads an environment variable; defaults to the process environment.</param>
+    /// <param name="system">Whose conventions to follow; defaults to the running system.</param>
     public AppPaths(string appName = "EndlessTower", string? dataFolder = null, string? configFolder = null,
-        Func<string, string?>? environment = null)
+        Func<string, string?>? environment = null, HostSystem? system = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         environment ??= Environment.GetEnvironmentVariable;
-        _dataFolder = Normalize(dataFolder ?? Path.Combine(BaseFolder(environment, "XDG_DATA_HOME", ".local/share"), appName));
-        _configFolder = Normalize(configFolder ?? Path.Combine(BaseFolder(environment, "XDG_CONFIG_HOME", ".config"), appName));
+        string xdgData = Path.Combine(XdgBaseFolder(environment, "XDG_DATA_HOME", ".local/share"), appName);
+        string xdgConfig = Path.Combine(XdgBaseFolder(environment, "XDG_CONFIG_HOME", ".config"), appName);
+        string? native = (system ?? RunningSystem) switch
+        {
+            HostSystem.Windows => Path.Combine(WindowsAppData(environment), appName),
+            HostSystem.MacOS => Path.Combine(Home(environment), "Library", "Application Support", appName),
+            _ => null,
+        };
+
+        _dataFolder = Normalize(dataFolder ?? native ?? xdgData);
+        _configFolder = Normalize(configFolder ?? native ?? xdgConfig);
+        if (native is not null && dataFolder is null)
+        {
+            OldDataFolder = Normalize(xdgData);
+            OldConfigFolder = configFolder is null ? Normalize(xdgConfig) : null;
+        }
     }
+
+    /// <summary>The system the process runs on.</summary>
+    public static HostSystem RunningSystem =>
+        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
 
     /// <summary>The persistent data folder (save files, log), created on first read, without a trailing separator.</summary>
     public string DataFolder => EnsureCreated(_dataFolder, ref _dataCreated);
@@ -32,25 +53,107 @@ public sealed class AppPaths
     /// <summary>The settings folder, created on first read, without a trailing separator.</summary>
     public string ConfigFolder => EnsureCreated(_configFolder, ref _configCreated);
 
+    /// <summary>Where earlier versions kept the data on this system (the XDG folder), or null where it has not moved or was chosen explicitly.</summary>
+    public string? OldDataFolder { get; }
+
+    /// <summary>Where earlier versions kept the settings on this system, or null where they have not moved or the folder was chosen explicitly.</summary>
+    public string? OldConfigFolder { get; }
+
     /// <summary>Why the last folder creation failed, or null. The folder is still returned; writes there fail and are logged where they happen.</summary>
     public string? CreationError { get; private set; }
 
-    private static string BaseFolder(Func<string, string?> environment, string variable, string fallbackUnderHome)
+    /// <summary>
+    /// On the first start with a data folder that holds none of <paramref name="saveFileNames"/> while the
+    /// old data folder holds one, copies the old data folder (saves, backups, everything but logs) and the
+    /// old settings here. Nothing is moved or overwritten: the old folders stay as they were, so an older
+    /// version still finds its saves. The save files are copied last, each through a temporary name, so a
+    /// copy cut short leaves no half a save behind and is tried again at the next start.
+    /// </summary>
+    /// <returns>One line for the log saying what was copied, or why it failed (<paramref name="failed"/>); null when there was nothing to do.</returns>
+    public string? CopyOldFolders(IReadOnlyCollection<string> saveFileNames, out bool failed)
+    {
+        ArgumentNullException.ThrowIfNull(saveFileNames);
+        failed = false;
+        if (OldDataFolder is null
+            || saveFileNames.Any(name => File.Exists(Path.Combine(_dataFolder, name)))
+            || !saveFileNames.Any(name => File.Exists(Path.Combine(OldDataFolder, name))))
+        {
+            return null;
+        }
+
+        try
+        {
+            CopyMissing(OldDataFolder, DataFolder, name => !saveFileNames.Contains(name) && !name.EndsWith(".log", StringComparison.Ordinal));
+            if (OldConfigFolder is not null && Directory.Exists(OldConfigFolder))
+            {
+                CopyMissing(OldConfigFolder, ConfigFolder, _ => true);
+            }
+
+            foreach (string name in saveFileNames)
+            {
+                string source = Path.Combine(OldDataFolder, name);
+                if (File.Exists(source))
+                {
+                    string target = Path.Combine(_dataFolder, name);
+                    File.Copy(source, target + ".copying", overwrite: true);
+                    File.Move(target + ".copying", target);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed = true;
+            return $"could not copy the saves from {OldDataFolder} to {_dataFolder}: {e.Message}";
+        }
+
+        string settings = OldConfigFolder is null ? "" : $" and the settings from {OldConfigFolder}";
+        return $"first start in {_dataFolder}: copied the saves from {OldDataFolder}{settings}; the old folders are left as they were";
+    }
+
+    private static void CopyMissing(string from, string to, Func<string, bool> wanted)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from))
+        {
+            string name = Path.GetFileName(file);
+            string target = Path.Combine(to, name);
+            if (wanted(name) && !File.Exists(target))
+            {
+                File.Copy(file, target);
+            }
+        }
+
+        foreach (string folder in Directory.EnumerateDirectories(from))
+        {
+            CopyMissing(folder, Path.Combine(to, Path.GetFileName(folder)), _ => true);
+        }
+    }
+
+    private static string XdgBaseFolder(Func<string, string?> environment, string variable, string fallbackUnderHome)
     {
         // A relative XDG folder is invalid by the base-directory convention, so it falls back to the home default.
         var value = environment(variable);
-        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
+        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(Home(environment), fallbackUnderHome);
+    }
+
+    private static string WindowsAppData(Func<string, string?> environment)
+    {
+        var value = environment("APPDATA");
+        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(Home(environment), "AppData", "Roaming");
+    }
+
+    private static string Home(Func<string, string?> environment)
+    {
+        foreach (string variable in (string[])["HOME", "USERPROFILE"])
         {
-            return value;
+            var value = environment(variable);
+            if (!string.IsNullOrEmpty(value))
+            {
+                return value;
+            }
         }
 
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-
-        return Path.Combine(home, fallbackUnderHome);
+        return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     }
 
     private static string Normalize(string folder)
