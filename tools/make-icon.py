@@ -4,6 +4,7 @@ formats the programs need:
 
 - src/EndlessTower/Icon.bmp: MonoGame's SDL window loads it from the embedded resource "Icon.bmp"
   (SDL reads no other format);
+- src/EndlessTower/Icon.ico: the Windows program's icon (the build embeds it in EndlessTower.exe);
 - tools/release/EndlessTower.icns: the macOS application icon that tools/release.sh puts in the bundle.
 
 Both outputs are committed; running this twice writes the same bytes.
@@ -26,6 +27,9 @@ def main():
     # stores each as PNG, which every macOS since 10.7 reads.
     large = Image.open(os.path.join(REPO, "assets", "icon-512.png")).convert("RGBA")
     large.save(os.path.join(REPO, "tools", "release", "EndlessTower.icns"))
+    # Explorer picks among these for its views; 256 is the largest a Windows icon holds.
+    sizes = [(n, n) for n in (16, 24, 32, 48, 64, 128, 256)]
+    large.save(os.path.join(REPO, "src", "EndlessTower", "Icon.ico"), sizes=sizes)
 
 
 if __name__ == "__main__":

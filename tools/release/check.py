@@ -105,6 +105,21 @@ def macho_signature_faults(data, cpu):
     return faults + ["no code directory in the signature"]
 
 
+def pe_resource_types(data, pe):
+    """The numeric resource types at the top of a PE32+ file's resource directory."""
+    sections, optional = struct.unpack_from("<H", data, pe + 6)[0], struct.unpack_from("<H", data, pe + 20)[0]
+    rva, size = struct.unpack_from("<II", data, pe + 24 + 112 + 8 * 2)
+    if size == 0:
+        return set()
+    for i in range(sections):
+        virtual_size, virtual_address, _, raw_address = struct.unpack_from("<IIII", data, pe + 24 + optional + 40 * i + 8)
+        if virtual_address <= rva < virtual_address + virtual_size:
+            at = rva - virtual_address + raw_address
+            named, numbered = struct.unpack_from("<HH", data, at + 12)
+            return {struct.unpack_from("<I", data, at + 16 + 8 * k)[0] for k in range(named, named + numbered)}
+    return set()
+
+
 def check(path, version, epoch):
     base = os.path.basename(path)
     m = re.fullmatch(r"EndlessTower-(.+)-(linux-x64|win-x64|osx-x64|osx-arm64)(\.tar\.gz|\.zip)", base)
@@ -191,6 +206,8 @@ def check(path, version, epoch):
         # Subsystem 2 is a windowed program: no console opens beside the game.
         if struct.unpack_from("<H", program, pe + 24 + 68)[0] != 2:
             faults.append("EndlessTower.exe is not a windowed (GUI) program")
+        if 14 not in pe_resource_types(program, pe):  # RT_GROUP_ICON
+            faults.append("EndlessTower.exe carries no icon")
     else:
         faults += [f"EndlessTower: {f}" for f in macho_signature_faults(program, MACHO_CPU[target])]
         plist = plistlib.loads(archive.file(top + "/EndlessTower.app/Contents/Info.plist"))
