@@ -5,8 +5,8 @@ Usage: check.py VERSION EPOCH ARCHIVE...
 
 For each archive: its name says the version and target; every entry sits in one top folder of the same
 name; the program, the assets, the font's licence and the start text are there (with the .desktop file and
-the icon on Linux, the bundle on macOS); the build is self-contained and ReadyToRun. In tar archives the
-entries are sorted, owned by 0:0, timed at EPOCH, the programs 0755 and every other file 0644. The macOS
+the icon on Linux, the bundle on macOS); the build is self-contained and ReadyToRun. Entries are sorted
+and timed at EPOCH; in tar archives they are owned by 0:0, the programs 0755 and every other file 0644. The macOS
 program must still carry the SDK's ad-hoc signature, with every page hash matching the bytes shipped.
 Prints one line per archive; exits 1 naming every fault found.
 """
@@ -20,6 +20,7 @@ import re
 import struct
 import sys
 import tarfile
+import time
 import zipfile
 
 TARGETS = {
@@ -44,6 +45,7 @@ class Archive:
                     name = info.filename.rstrip("/")
                     folder = info.filename.endswith("/")
                     self.order.append(name)
+                    self.zip_times = getattr(self, "zip_times", set()) | {info.date_time}
                     self.entries[name] = (folder, (info.external_attr >> 16) & 0o7777, None if folder else z.read(info))
         else:
             with tarfile.open(path, "r:gz") as tar:
@@ -152,7 +154,12 @@ def check(path, version, epoch):
         home = top
         programs = {home + "/EndlessTower", home + "/createdump"}
 
-    if not target.startswith("win"):
+    if target.startswith("win"):
+        # Zip times are local times without a zone, to two seconds; the packer writes the commit's UTC time.
+        stamp = time.gmtime(epoch)
+        if archive.zip_times != {stamp[:5] + (stamp.tm_sec // 2 * 2,)}:
+            faults.append(f"entry times {sorted(archive.zip_times)[:3]}, expected only {stamp[:6]}")
+    else:
         if archive.mtimes != {epoch}:
             faults.append(f"entry times {sorted(archive.mtimes)[:3]}, expected only {epoch}")
         for name, (folder, mode, _) in archive.entries.items():
