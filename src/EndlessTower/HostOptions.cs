@@ -29,7 +29,7 @@ internal sealed class HostOptions
     // Shows the host's own demo scene whatever the game starts with, so the window test keeps a fixed target.
     public bool Demo { get; private set; }
 
-    // Reads commands from standard input (screenshot, locate, quit) so a test can drive the real window.
+    // Reads commands from standard input (screenshot, locate, text, status, speed, quit) so a test can drive the real window.
     public bool TestControl { get; private set; }
 
     public static bool TryParse(string[] args, out HostOptions options, out string? error)

@@ -59,6 +59,11 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private long _allocatedAtLastAsk;
     private int _framesAtLastAsk;
     private int _stepsAtLastAsk;
+
+    // Engine steps per due step, set by the test control's "speed": game time runs that many times
+    // faster than the clock, frame for frame as at 60 a second, so long plays fit in a short test.
+    private int _stepsPerTick = 1;
+    private IGameStartup? _startup;
     private Point _windowedPosition;
     private TimeSpan _rateSince;
     private int _framesAtRate;
@@ -158,8 +163,8 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             _engine.Log.Warning("SDL event watch unavailable: the mouse is polled once a frame, so very quick taps may be missed, and every frame is drawn");
         }
 
-        IGameStartup startup = _options.Demo ? new DemoStartup() : CreateStartup();
-        startup.Start(_engine);
+        _startup = _options.Demo ? new DemoStartup() : CreateStartup();
+        _startup.Start(_engine);
     }
 
     protected override void UnloadContent()
@@ -187,7 +192,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 
         _frameClock.SetStepsPerSecond(engine.Time.TargetFrameRate);
         TimeSpan now = _clock.Elapsed;
-        int steps = _frameClock.Advance((now - _lastTick).TotalSeconds);
+        int steps = _frameClock.Advance((now - _lastTick).TotalSeconds) * _stepsPerTick;
         _lastTick = now;
         for (int i = 0; i < steps; i++)
         {
@@ -414,6 +419,13 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
                     _allocatedAtLastAsk = GC.GetAllocatedBytesForCurrentThread();
                     _stepsAtLastAsk = engine.Time.FrameCount;
                     _framesAtLastAsk = _framesDrawn;
+                    break;
+                case "speed" when int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out int speed) && speed is >= 1 and <= 100:
+                    _stepsPerTick = speed;
+                    _control.Reply(string.Create(CultureInfo.InvariantCulture, $"speed {speed}"));
+                    break;
+                case "status":
+                    _control.Reply("status " + (_startup?.Describe(engine) ?? ""));
                     break;
                 case "quit":
                     Exit();

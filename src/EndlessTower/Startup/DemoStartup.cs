@@ -33,4 +33,6 @@ internal sealed class DemoStartup : IGameStartup
             status.Value = $"按了 <color=#FFD54A>{_presses}</color> 次";
         });
     }
+
+    public string Describe(GameEngine engine) => "presses=" + _presses.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

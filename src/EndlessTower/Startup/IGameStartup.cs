@@ -9,4 +9,7 @@ namespace EndlessTower.Startup;
 internal interface IGameStartup
 {
     void Start(GameEngine engine);
+
+    /// <summary>A line of "key=value" words on what the scene is doing, for the test control's "status".</summary>
+    string Describe(GameEngine engine);
 }

@@ -88,12 +88,17 @@ internal sealed class HostProcess : IDisposable
     /// <summary>Sends a command and returns the words of its reply, which must start with the expected word.</summary>
     public string[] Ask(string command, string expectedWord)
     {
+        string[] words = Request(command);
+        Assert.True(words[0] == expectedWord, $"'{command}' was answered with '{string.Join(' ', words)}'; host output:\n{Log}");
+        return words;
+    }
+
+    /// <summary>Sends a command and returns the words of whatever it was answered with.</summary>
+    public string[] Request(string command)
+    {
         _process.StandardInput.WriteLine(command);
         _process.StandardInput.Flush();
-        string reply = NextReply($"'{expectedWord}' after '{command}'");
-        string[] words = reply.Split(' ');
-        Assert.True(words[0] == expectedWord, $"'{command}' was answered with '{reply}'; host output:\n{Log}");
-        return words;
+        return NextReply($"a reply to '{command}'").Split(' ');
     }
 
     public void Dispose()

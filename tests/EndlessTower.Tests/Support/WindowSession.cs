@@ -36,7 +36,10 @@ internal sealed class WindowSession : IDisposable
     public string FirstFrameMilliseconds { get; private set; }
 
     /// <summary>Starts the host and waits for its first frame.</summary>
-    public static WindowSession Start(params string[] hostArguments)
+    public static WindowSession Start(params string[] hostArguments) => Start(null, hostArguments);
+
+    /// <summary>Starts the host over a data folder that <paramref name="prepare"/> filled first (save files of an earlier launch).</summary>
+    public static WindowSession Start(Action<string>? prepare, params string[] hostArguments)
     {
         var folder = new TempFolder();
         XvfbServer? server = null;
@@ -48,6 +51,7 @@ internal sealed class WindowSession : IDisposable
                 ?? throw new Xunit.Sdk.XunitException("no Xvfb and no DISPLAY: install xvfb (apt-get install xvfb xauth)");
             string data = folder.File("data");
             Directory.CreateDirectory(data);
+            prepare?.Invoke(data);
             host = HostProcess.Start(display, data, hostArguments);
             return new WindowSession(folder, server, display, data, host, FirstFrame(host), hostArguments);
         }
@@ -73,6 +77,9 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>The element's text, "(none)" when no such element is shown.</summary>
     public string Text(string element) => string.Join(' ', Host.Ask("text " + element, "text")[1..]);
+
+    /// <summary>Whether an active element of that name is on screen (texts or not).</summary>
+    public bool IsShown(string element) => Host.Request("locate " + element)[0] == "at";
 
     public ScreenRegion Locate(string element) => ScreenRegion.FromReply(Host.Ask("locate " + element, "at"));
 

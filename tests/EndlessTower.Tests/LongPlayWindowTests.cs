@@ -1,0 +1,129 @@
+using System.Globalization;
+using EndlessTower.Game;
+using EndlessTower.Game.Save;
+using EndlessTower.Tests.Support;
+using Xunit.Abstractions;
+
+namespace EndlessTower.Tests;
+
+/// <summary>
+/// Ten minutes of game time in auto mode in the real window, run faster than the clock through the
+/// test control's "speed" (more steps of 1/60 s per tick, so the rules see the frames a player's
+/// machine would give them). The watcher restarts after each death, as a player leaving the game
+/// alone would have to, and keeps merchant skipping on: auto mode waits at merchants by design.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LongPlayWindowTests
+{
+    private const double GameSeconds = 600;
+    private const double LongestStill = 2;
+    private const int Speed = 30;
+
+    private readonly ITestOutputHelper _output;
+
+    public LongPlayWindowTests(ITestOutputHelper output)
+    {
+        _output = output;
+    }
+
+    [WindowFact]
+    public void TenMinutesOfAutoModeRunWithoutErrorsOrStallsAndCountEveryBeatenGuardOnce()
+    {
+        using var session = WindowSession.Start(WriteSlotWithFood);
+        session.WaitForText("存档0", t => t.StartsWith("<等级纪录", StringComparison.Ordinal), "the prepared slot");
+        session.Click("存档0");
+        session.WaitForText("行动力文本", t => t == "行动力:100/100", "the slot hub");
+        session.Click("开始爬塔");
+        session.WaitForText("层数", t => t.StartsWith('第'), "the tower screen");
+        SwitchOn(session, "自动按钮关闭", "自动按钮开启");
+        SwitchOn(session, "跳过NPC关闭", "跳过NPC开启");
+        session.Host.Ask("speed " + Speed.ToString(CultureInfo.InvariantCulture), "speed");
+
+        Status first = Status.Read(session);
+        Status last = first;
+        double stillSince = first.Time;
+        int deaths = 0, beatenBefore = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (last.Time - first.Time < GameSeconds)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(5), $"only {last.Time - first.Time:0} s of game time in 5 minutes; host output:\n{session.Host.Log}");
+            Status now = Status.Read(session);
+            if (now.Paused && session.IsShown("重开"))
+            {
+                // Game over: what this climb beat is counted before the restart replaces it.
+                deaths++;
+                beatenBefore += now.Beaten;
+                session.Click("重开");
+                session.WaitFor(() => !Status.Read(session).Paused || session.IsShown("恢复行动力文本"), "the restart");
+                Assert.False(session.IsShown("恢复行动力文本"), $"out of action points after {deaths} deaths");
+                now = Status.Read(session);
+            }
+
+            if (now.Paused || now.Progress != last.Progress)
+            {
+                stillSince = now.Time;
+            }
+            else
+            {
+                Assert.True(now.Time - stillSince <= LongestStill, $"the run stood still from {stillSince:0.00} s to {now.Time:0.00} s at {now}; host output:\n{session.Host.Log}");
+            }
+
+            last = now;
+        }
+
+        _output.WriteLine($"{last.Time - first.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0} s, floor {last.Floor}, {last.Victories} victories, {deaths} deaths");
+        Assert.True(last.Victories > 0, "auto mode beat no guard in ten minutes");
+        Assert.Equal(beatenBefore + last.Beaten, last.Victories);
+        Assert.DoesNotContain("[Error]", session.Host.Log);
+        Assert.DoesNotContain("Exception", session.Host.Log);
+    }
+
+    // The tower screen may still be settling when its texts first answer, so a press is repeated
+    // until the switch shows its "on" face.
+    private static void SwitchOn(WindowSession session, string off, string on)
+    {
+        session.WaitFor(() =>
+        {
+            if (session.IsShown(on))
+            {
+                return true;
+            }
+
+            if (session.IsShown(off))
+            {
+                session.Click(off);
+            }
+
+            Thread.Sleep(100);
+            return session.IsShown(on);
+        }, "switching " + on + " on");
+    }
+
+    // A player who climbed before: food enough for auto mode to heal and cure itself, so ten minutes
+    // take a handful of runs rather than more than the action points allow.
+    private static void WriteSlotWithFood(string dataFolder)
+    {
+        var data = new 游戏存档数据 { 当前存档索引 = 0 };
+        var player = new 玩家 { 烤肠 = 400, 蛋糕 = 400, 牛奶 = 100 };
+        data.存档数组[0] = player;
+        byte[] bytes = SaveSerializer.ToBytes(data);
+        File.WriteAllBytes(Path.Combine(dataFolder, "正式存档.bin"), bytes);
+        File.WriteAllBytes(Path.Combine(dataFolder, "临时存档.bin"), bytes);
+    }
+
+    private readonly record struct Status(double Time, bool Paused, int Floor, int Victories, int Beaten, string Progress)
+    {
+        public static Status Read(WindowSession session)
+        {
+            var words = session.Host.Ask("status", "status")[1..]
+                .Select(w => w.Split('=', 2))
+                .ToDictionary(p => p[0], p => p.Length > 1 ? p[1] : "");
+            int Int(string key) => words.TryGetValue(key, out string? v) ? int.Parse(v, CultureInfo.InvariantCulture) : 0;
+
+            // What moves while a run goes on: the floor while climbing, the enemy's countdown in a fight.
+            string progress = $"{words.GetValueOrDefault("floor")} {words.GetValueOrDefault("fight")} {words.GetValueOrDefault("countdown")}";
+            return new Status(double.Parse(words["time"], CultureInfo.InvariantCulture), words["paused"] == "1",
+                Int("floor"), Int("victories"), Int("beaten"), progress);
+        }
+    }
+}
