@@ -33,13 +33,14 @@ def slot_selection():
         button("删档", rect((0.5, 0), (-320, 120), (300, 140)), "删档", DANGER),
         button("取消删档", rect((0.5, 0), (0, 120), (300, 140)), "取消删档", CALM, font=48, active=False),
         button("广告按钮", rect((0.5, 0), (320, 120), (300, 140)), "看广告", GREEN),
-        button("备份", rect((0.5, 0), (0, 290), (460, 120)), "备份与导入导出", CALM, font=44),
     ]
+    # The way into the backups view sits in the corner beside the title, clear of the slots and the delete row.
+    corner = [button("备份", rect((1, 1), (-30, -30), (200, 100), pivot=(1, 1)), "备份", CALM, font=44)]
     title = [
         node("标题", rect((0.5, 1), (0, -120), (1000, 170)), [text("无尽之塔", 128, GOLD)]),
         node("提示", rect((0.5, 1), (0, -300), (1000, 90)), [text("选择存档", 56, PALE)]),
     ]
-    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom, backups_view()])
+    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom, *corner, backups_view()])
 
 
 BACKUP_ROWS = 6
@@ -51,15 +52,15 @@ def backups_view():
     One list of rows serves every step (generations, a generation's slots, the slots to export, the files to import
     from, the target slot); the screen fills the rows' texts and hides the rows it does not use.
     """
-    tabs = [button(name, rect((0.5, 1), (-340 + k * 340, -250), (320, 110)), label, color, font=44)
+    tabs = [button(name, rect((0.5, 1), (-340 + k * 340, -240), (320, 100)), label, color, font=44)
             for k, (name, label, color) in enumerate([
                 ("查看备份", "备份列表", CALM), ("导出存档", "导出存档", CALM), ("导入存档", "导入存档", CALM)])]
     rows = []
     for i in range(BACKUP_ROWS):
-        rows.append(node(f"条目{i}", rect((0.5, 1), (0, -390 - i * 160), (980, 148)),
+        rows.append(node(f"条目{i}", rect((0.5, 1), (0, -450 - i * 160), (980, 148)),
                          [image("UI/图片/界面/按钮", SLOT, nine=NINE), {"type": "Button"}], [
                              node(f"条目标题{i}", stretch(30, 74, 30, 10), [text("", 40, GOLD, "MiddleLeft", wrap=False)]),
-                             node(f"条目内容{i}", stretch(30, 14, 30, 70), [text("", 32, TEXT, "MiddleLeft", wrap=False)]),
+                             node(f"条目内容{i}", stretch(30, 14, 30, 70), [text("", 34, TEXT, "MiddleLeft", wrap=False)]),
                          ]))
     paging = [
         button("上一页", rect((0.5, 1), (-330, -1385), (240, 100)), "上一页", CALM, font=40),
@@ -81,7 +82,7 @@ def backups_view():
     ], active=False)
     header = [
         node("备份标题", rect((0.5, 1), (0, -110), (1000, 130)), [text("备份与导入导出", 72, GOLD)]),
-        node("备份说明", rect((0.5, 1), (0, -330), (1000, 60)), [text("", 36, PALE)]),
+        node("备份说明", rect((0.5, 1), (0, -335), (1000, 60)), [text("", 36, PALE)]),
     ]
     return node("备份视图", stretch(), [backdrop()], [*header, *tabs, *rows, *paging, message, *actions, confirm],
                 active=False)
@@ -91,7 +92,7 @@ def already_running():
     """Shown instead of the start scene while another game holds the data folder; it closes by itself."""
     panel = node("提示面板", rect((0.5, 0.5), (0, 0), (940, 620)), [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
         node("提示标题", rect((0.5, 1), (0, -40), (860, 110), pivot=(0.5, 1)), [text("游戏已在运行", 64, GOLD)]),
-        node("提示文本", stretch(40, 200, 40, 160), [text("另一个无尽之塔窗口正在使用这个存档文件夹，请回到那个窗口。本窗口即将关闭。", 42, TEXT)]),
+        node("提示文本", stretch(40, 200, 40, 160), [text("另一个无尽之塔窗口正在使用这个存档文件夹。\n请回到那个窗口，本窗口即将关闭。", 42, TEXT)]),
         button("退出", rect((0.5, 0), (0, 50), (320, 130)), "关闭", CALM, font=50),
     ])
     return node("画布", stretch(), [
