@@ -9,7 +9,8 @@ namespace EndlessTower.Game.Tests.Screens;
 [Collection(GameStateCollection.Name)]
 public sealed class 选择存档Tests
 {
-    private static 测试引擎 开(out 选择存档 screen, params (int Slot, int Level, int Floor)[] players)
+    // The selection over the shipped layout, with players of the given records in the given slots.
+    internal static 测试引擎 开(out 选择存档 screen, params (int Slot, int Level, int Floor)[] players)
     {
         测试引擎 t = new(测试引擎.仓库资源);
         游戏存档数据 data = new();

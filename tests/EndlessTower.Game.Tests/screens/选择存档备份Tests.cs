@@ -10,21 +10,7 @@ namespace EndlessTower.Game.Tests.Screens;
 [Collection(GameStateCollection.Name)]
 public sealed class 选择存档备份Tests
 {
-    private static 测试引擎 开(out 选择存档 screen, params (int Slot, int Level, int Floor)[] players)
-    {
-        测试引擎 t = new(测试引擎.仓库资源);
-        游戏存档数据 data = new();
-        foreach ((int slot, int level, int floor) in players)
-        {
-            data.存档数组[slot] = new 玩家 { 最高等级记录 = level, 最高爬塔记录 = floor };
-        }
-
-        资源.单例.存档数据 = data;
-        音效.单例.初始化();
-        t.建画布();
-        screen = t.打开<选择存档>(0);
-        return t;
-    }
+    private static 测试引擎 开(out 选择存档 screen, params (int Slot, int Level, int Floor)[] players) => 选择存档Tests.开(out screen, players);
 
     private static void 按(测试引擎 t, string name)
     {

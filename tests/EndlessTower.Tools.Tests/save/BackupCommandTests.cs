@@ -6,26 +6,16 @@ using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Tools.Tests.Save;
 
-[Collection(GameStateCollection.Name)]
-public sealed class BackupCommandTests : IDisposable
+public sealed class BackupCommandTests : SaveToolTest
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("backup-tool-").FullName;
-
-    public void Dispose()
-    {
-        资源.重置单例();
-        事件.重置单例();
-        Directory.Delete(_folder, recursive: true);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Export_then_import_into_a_fresh_file_gives_the_source_slot_as_it_was(bool asText)
     {
         string source = Write("source.bin", SaveSerializer.ToBytes(TwoClimbers()));
-        string export = Path.Combine(_folder, asText ? "slot3.txt" : "slot3.bin");
-        string fresh = Path.Combine(_folder, "fresh", "save.bin");
+        string export = Path.Combine(Folder, asText ? "slot3.txt" : "slot3.bin");
+        string fresh = Path.Combine(Folder, "fresh", "save.bin");
         Directory.CreateDirectory(Path.GetDirectoryName(fresh)!);
 
         string[] exportArgs = asText ? ["save", "export", source, "3", export, "--text"] : ["save", "export", source, "3", export];
@@ -39,9 +29,9 @@ public sealed class BackupCommandTests : IDisposable
     }
 
     [Fact]
-    public void Import_into_a_data_folder_keeps_the_old_file_as_a_generation_and_writes_both_save_files()
+    public void Import_into_a_dataFolder_keeps_the_old_file_as_a_generation_and_writes_both_save_files()
     {
-        string data = Path.Combine(_folder, "data");
+        string data = Path.Combine(Folder, "data");
         Directory.CreateDirectory(data);
         string main = Path.Combine(data, "正式存档.bin");
         游戏存档数据 before = TwoClimbers();
@@ -85,7 +75,7 @@ public sealed class BackupCommandTests : IDisposable
     [MemberData(nameof(BadImports))]
     public void A_bad_import_is_one_line_exit_1_and_leaves_the_file_byte_for_byte(string what, string[] args, string message)
     {
-        string target = Path.Combine(_folder, "target", "正式存档.bin");
+        string target = Path.Combine(Folder, "target", "正式存档.bin");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         游戏存档数据 targetData = TwoClimbers();
         if (args.Contains("target:broken"))
@@ -102,7 +92,7 @@ public sealed class BackupCommandTests : IDisposable
         {
             ["{in}"] = Write("one.bin", SaveSerializer.ToBytes(one)),
             ["{two}"] = Write("two.bin", SaveSerializer.ToBytes(TwoClimbers())),
-            ["{missing}"] = Path.Combine(_folder, "nothing.bin"),
+            ["{missing}"] = Path.Combine(Folder, "nothing.bin"),
             ["{junk}"] = Write("junk.bin", "这不是存档"u8.ToArray()),
             ["{cut}"] = Write("cut.txt", System.Text.Encoding.ASCII.GetBytes(text[..(text.Length / 2)])),
             ["{altered}"] = Write("altered.txt", System.Text.Encoding.ASCII.GetBytes(text[..^1] + (text[^1] == '0' ? '1' : '0'))),
@@ -117,7 +107,7 @@ public sealed class BackupCommandTests : IDisposable
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Single(error.TrimEnd().Split('\n'));
         Assert.Equal(before, File.ReadAllBytes(target));
-        Assert.False(Directory.Exists(Path.Combine(_folder, "target", "backups")));
+        Assert.False(Directory.Exists(Path.Combine(Folder, "target", "backups")));
     }
 
     [Theory]
@@ -126,7 +116,7 @@ public sealed class BackupCommandTests : IDisposable
     public void A_bad_export_is_one_line_exit_1_and_writes_nothing(string slot, string message)
     {
         string source = Write("source.bin", SaveSerializer.ToBytes(TwoClimbers()));
-        string export = Path.Combine(_folder, "out.bin");
+        string export = Path.Combine(Folder, "out.bin");
 
         (int exit, string output, string error) = Run("save", "export", source, slot, export);
 
@@ -137,13 +127,13 @@ public sealed class BackupCommandTests : IDisposable
     }
 
     [Fact]
-    public void Backups_of_a_folder_without_generations_says_so()
+    public void Backups_of_aFolder_without_generations_says_so()
     {
-        (int exit, string output, string error) = Run("save", "backups", _folder);
+        (int exit, string output, string error) = Run("save", "backups", Folder);
 
         Assert.Equal((0, ""), (exit, error));
         Assert.Contains("no backup generations", output);
-        Assert.Equal(1, Run("save", "backups", Path.Combine(_folder, "nowhere")).Exit);
+        Assert.Equal(1, Run("save", "backups", Path.Combine(Folder, "nowhere")).Exit);
     }
 
     private static 游戏存档数据 TwoClimbers()
@@ -171,19 +161,4 @@ public sealed class BackupCommandTests : IDisposable
     }
 
     private static (int Exit, string Error) Outcome((int Exit, string Output, string Error) result) => (result.Exit, result.Error);
-
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int exit = ToolCommands.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
-    }
-
-    private string Write(string name, byte[] data)
-    {
-        string path = Path.Combine(_folder, name);
-        File.WriteAllBytes(path, data);
-        return path;
-    }
 }

@@ -4,18 +4,8 @@ using EndlessTower.Game.Save;
 
 namespace EndlessTower.Tools.Tests.Save;
 
-[Collection(GameStateCollection.Name)]
-public sealed class SaveCommandTests : IDisposable
+public sealed class SaveCommandTests : SaveToolTest
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("save-tool-").FullName;
-
-    public void Dispose()
-    {
-        资源.重置单例();
-        事件.重置单例();
-        Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void Dump_prints_the_graph_with_shared_players_once_and_collections_in_their_order()
     {
@@ -59,7 +49,7 @@ public sealed class SaveCommandTests : IDisposable
         游戏存档数据 sample = Sample();
         byte[] ours = SaveSerializer.ToBytes(sample);
         string input = Write("in.bin", ours);
-        string output = Path.Combine(_folder, "out.bin");
+        string output = Path.Combine(Folder, "out.bin");
 
         (int exit, _, string error) = Run("save", "rewrite", input, output);
 
@@ -103,7 +93,7 @@ public sealed class SaveCommandTests : IDisposable
     [MemberData(nameof(BadFiles))]
     public void A_file_that_cannot_be_used_is_one_line_on_the_error_output_and_a_failing_exit_code(string command, string kind, string message)
     {
-        string path = Path.Combine(_folder, "bad.bin");
+        string path = Path.Combine(Folder, "bad.bin");
         switch (kind)
         {
             case "directory":
@@ -144,30 +134,16 @@ public sealed class SaveCommandTests : IDisposable
                 break;
         }
 
-        string[] args = command == "rewrite" ? ["save", command, path, Path.Combine(_folder, "out.bin")] : ["save", command, path];
+        string[] args = command == "rewrite" ? ["save", command, path, Path.Combine(Folder, "out.bin")] : ["save", command, path];
         (int exit, string output, string error) = Run(args);
 
         Assert.NotEqual(0, exit);
         Assert.Equal("", output);
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Single(error.TrimEnd().Split('\n'));
-        Assert.False(File.Exists(Path.Combine(_folder, "out.bin")));
+        Assert.False(File.Exists(Path.Combine(Folder, "out.bin")));
     }
 
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int exit = ToolCommands.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
-    }
-
-    private string Write(string name, byte[] data)
-    {
-        string path = Path.Combine(_folder, name);
-        File.WriteAllBytes(path, data);
-        return path;
-    }
 
     // One player in slots 0 and 3, a climb of six floors, a refund stack of two levels, a null text and floats
     // whose shortest forms are worth checking.

@@ -1,0 +1,34 @@
+using EndlessTower.Game;
+
+namespace EndlessTower.Tools.Tests.Save;
+
+// A test of the tool's save commands: a scratch folder for the files they read and write, the tool run in process,
+// and the game singletons its reads touch dropped afterwards.
+[Collection(GameStateCollection.Name)]
+public abstract class SaveToolTest : IDisposable
+{
+    protected string Folder { get; } = Directory.CreateTempSubdirectory("save-tool-").FullName;
+
+    public void Dispose()
+    {
+        资源.重置单例();
+        事件.重置单例();
+        Directory.Delete(Folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected static (int Exit, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = ToolCommands.Run(args, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    protected string Write(string name, byte[] data)
+    {
+        string path = Path.Combine(Folder, name);
+        File.WriteAllBytes(path, data);
+        return path;
+    }
+}
