@@ -97,8 +97,10 @@ internal static class Program
                 Console.WriteLine($"  {(Mutation)kind,-16} {report.ByKind[kind],7} inputs, {report.LoadedByKind[kind],6} loaded");
             }
 
-            Console.WriteLine($"slowest input: {report.SlowestMilliseconds.ToString("0.00", CultureInfo.InvariantCulture)} ms (limit 1000 ms)");
-            Console.WriteLine($"largest allocation for one input: {report.LargestAllocation / 1024.0:0.0} KiB (limit 65536 KiB)");
+            Console.WriteLine($"crafted amplification inputs: {report.Crafted}");
+            Console.WriteLine($"slowest input: {report.SlowestMilliseconds.ToString("0.00", CultureInfo.InvariantCulture)} ms (limit 1000 ms): {report.SlowestInput}");
+            Console.WriteLine($"largest allocation for one input: {report.LargestAllocation / 1024.0:0.0} KiB");
+            Console.WriteLine($"worst allocation against the bound 8 x N + 16 MiB: {report.WorstAllocationRatio.ToString("0.000", CultureInfo.InvariantCulture)} (limit 1): {report.WorstAllocationInput}");
             Console.WriteLine($"time: {report.Elapsed.TotalSeconds:0.0} s ({report.Inputs / report.Elapsed.TotalSeconds:0} inputs/s)");
             return Verdict(report.Passed, report.Failures.Take(20).Select(f => $"input {f.Index} ({f.Kind}): {f.Reason}").ToList());
         });

@@ -19,6 +19,31 @@ public sealed class SaveFuzzerTests
         Assert.InRange(report.Loaded, 1, report.Inputs - 1);
         Assert.Equal(report.Inputs, report.Loaded + report.Fallbacks);
         Assert.True(report.FileLoads >= 50);
+        Assert.Equal(AmplificationInputs.Build().Count(), report.Crafted);
+        Assert.InRange(report.WorstAllocationRatio, 0.0, 1.0);
+    }
+
+    public static TheoryData<string> CraftedInputs => new(AmplificationInputs.Build().Select(i => i.Name));
+
+    // Each of these once made the reader allocate with the square of its size (a 44 KB file about 1 GB).
+    [Theory]
+    [MemberData(nameof(CraftedInputs))]
+    public void A_crafted_stream_is_read_or_refused_within_eight_bytes_per_byte_and_16_MiB(string name)
+    {
+        byte[] input = AmplificationInputs.Build().First(i => i.Name == name).Input;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            Game.Save.SaveSerializer.Read(new MemoryStream(input, writable: false));
+        }
+        catch (Game.Save.SaveFormatException)
+        {
+            // Refusing the stream is as good as reading it; only the memory it took matters here.
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, SaveFuzzer.AllocationBound(input.Length));
     }
 
     [Theory]

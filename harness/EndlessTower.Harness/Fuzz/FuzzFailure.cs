@@ -1,3 +1,4 @@
 namespace EndlessTower.Harness.Fuzz;
 
-internal sealed record FuzzFailure(int Index, Mutation Kind, string Reason, byte[] Input);
+// Kind is the mutation's name, or the crafted input's.
+internal sealed record FuzzFailure(int Index, string Kind, string Reason, byte[] Input);

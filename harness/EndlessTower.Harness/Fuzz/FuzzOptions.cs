@@ -8,7 +8,8 @@ internal sealed record FuzzOptions
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(1);
 
-    public long AllocationLimit { get; init; } = 64L * 1024 * 1024;
+    // After the damaged files, the crafted streams that try to make the reader allocate far beyond their size.
+    public bool Crafted { get; init; } = true;
 
     // Every this many inputs also go through the save manager's whole load from a data folder, with a good
     // temporary file beside the damaged main file; 0 turns that off.

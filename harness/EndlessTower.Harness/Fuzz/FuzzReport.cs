@@ -26,6 +26,15 @@ internal sealed class FuzzReport
 
     public long LargestAllocation { get; set; }
 
+    // The largest allocation measured against the reader's bound, 8 bytes per input byte plus 16 MiB (1 = the bound).
+    public double WorstAllocationRatio { get; set; }
+
+    public string WorstAllocationInput { get; set; } = "";
+
+    public string SlowestInput { get; set; } = "";
+
+    public int Crafted { get; set; }
+
     public TimeSpan Elapsed { get; set; }
 
     public bool Passed => Failures.Count == 0 && Inputs > 0;

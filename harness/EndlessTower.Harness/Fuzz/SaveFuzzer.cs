@@ -31,12 +31,12 @@ internal static class SaveFuzzer
                 byte[] input = mutator.Next(out Mutation kind);
                 report.ByKind[(int)kind]++;
                 watchdog.Begin(i, input);
-                (FuzzOutcome outcome, 游戏存档数据? loaded, string? reason) = ReadOnce(input, options, report);
+                (FuzzOutcome outcome, 游戏存档数据? loaded, string? reason) = ReadOnce(input, options, report, kind.ToString());
                 watchdog.End();
 
                 if (outcome == FuzzOutcome.Failed)
                 {
-                    Fail(report, options, i, kind, reason!, input);
+                    Fail(report, options, i, kind.ToString(), reason!, input);
                 }
                 else if (outcome == FuzzOutcome.Loaded)
                 {
@@ -58,7 +58,7 @@ internal static class SaveFuzzer
                     report.FileLoads++;
                     if (problem is not null)
                     {
-                        Fail(report, options, i, kind, problem, input);
+                        Fail(report, options, i, kind.ToString(), problem, input);
                     }
                 }
 
@@ -66,6 +66,24 @@ internal static class SaveFuzzer
                 if (i % 1000 == 0)
                 {
                     options.Progress?.Invoke(i);
+                }
+            }
+
+            if (options.Crafted)
+            {
+                int index = options.Inputs;
+                foreach ((string name, byte[] input) in AmplificationInputs.Build())
+                {
+                    watchdog.Begin(index, input);
+                    (FuzzOutcome outcome, _, string? reason) = ReadOnce(input, options, report, name);
+                    watchdog.End();
+                    if (outcome == FuzzOutcome.Failed)
+                    {
+                        Fail(report, options, index, name, reason!, input);
+                    }
+
+                    report.Crafted++;
+                    index++;
                 }
             }
         }
@@ -80,7 +98,10 @@ internal static class SaveFuzzer
         return report;
     }
 
-    private static (FuzzOutcome Outcome, 游戏存档数据? Loaded, string? Reason) ReadOnce(byte[] input, FuzzOptions options, FuzzReport report)
+    // The reader may allocate at most 8 bytes per input byte and 16 MiB besides, whatever the input.
+    public static long AllocationBound(int inputBytes) => (8L * inputBytes) + (16L * 1024 * 1024);
+
+    private static (FuzzOutcome Outcome, 游戏存档数据? Loaded, string? Reason) ReadOnce(byte[] input, FuzzOptions options, FuzzReport report, string name)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long started = Stopwatch.GetTimestamp();
@@ -104,16 +125,28 @@ internal static class SaveFuzzer
 
         TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.SlowestMilliseconds = Math.Max(report.SlowestMilliseconds, elapsed.TotalMilliseconds);
+        if (elapsed.TotalMilliseconds > report.SlowestMilliseconds)
+        {
+            report.SlowestMilliseconds = elapsed.TotalMilliseconds;
+            report.SlowestInput = $"{name}, {input.Length} B";
+        }
+
         report.LargestAllocation = Math.Max(report.LargestAllocation, allocated);
+        double ratio = allocated / (double)AllocationBound(input.Length);
+        if (ratio > report.WorstAllocationRatio)
+        {
+            report.WorstAllocationRatio = ratio;
+            report.WorstAllocationInput = $"{name}, {input.Length} B, {allocated} B allocated";
+        }
+
         if (outcome != FuzzOutcome.Failed && elapsed > options.TimeLimit)
         {
             return (FuzzOutcome.Failed, null, $"took {elapsed.TotalMilliseconds:0} ms");
         }
 
-        if (outcome != FuzzOutcome.Failed && allocated > options.AllocationLimit)
+        if (outcome != FuzzOutcome.Failed && allocated > AllocationBound(input.Length))
         {
-            return (FuzzOutcome.Failed, null, $"allocated {allocated / (1024 * 1024)} MB");
+            return (FuzzOutcome.Failed, null, $"allocated {allocated} B, above the bound of {AllocationBound(input.Length)} B for {input.Length} B");
         }
 
         return (outcome, loaded, reason);
@@ -165,13 +198,13 @@ internal static class SaveFuzzer
         }
     }
 
-    private static void Fail(FuzzReport report, FuzzOptions options, int index, Mutation kind, string reason, byte[] input)
+    private static void Fail(FuzzReport report, FuzzOptions options, int index, string kind, string reason, byte[] input)
     {
         report.Failures.Add(new FuzzFailure(index, kind, reason, input));
         if (options.FailureFolder is not null)
         {
             Directory.CreateDirectory(options.FailureFolder);
-            File.WriteAllBytes(Path.Combine(options.FailureFolder, $"input-{index}-{kind}.bin"), input);
+            File.WriteAllBytes(Path.Combine(options.FailureFolder, $"input-{index}-{new string(kind.Where(char.IsLetterOrDigit).ToArray())}.bin"), input);
         }
     }
 }

@@ -134,6 +134,9 @@ internal sealed class DictionarySaveType<TKey, TValue> : SaveType, IObjectWriter
     // A dictionary whose records have been read; filled from its pairs once every reference is resolved.
     private sealed class Pending : IPendingCollection
     {
+        // One entry (hash, next, key, value) and its bucket, rounded up.
+        private const int EntryBytes = 40;
+
         private readonly Dictionary<TKey, TValue> _dictionary;
 
         public Pending(Dictionary<TKey, TValue> dictionary)
@@ -149,7 +152,7 @@ internal sealed class DictionarySaveType<TKey, TValue> : SaveType, IObjectWriter
 
         public PairArray<TKey, TValue>? Pairs { get; set; }
 
-        public void Complete()
+        public void Complete(AllocationBudget budget)
         {
             if (HashSize < 0)
             {
@@ -164,6 +167,9 @@ internal sealed class DictionarySaveType<TKey, TValue> : SaveType, IObjectWriter
             if (Pairs is not null)
             {
                 int count = Pairs.Length;
+
+                // Entries and buckets for up to twice the pairs; many dictionaries may name one pair array.
+                budget.Reserve(SaveGraphReader.ArrayBytes(2L * count + 64, EntryBytes), "A dictionary");
                 if (HashSize > 0)
                 {
                     // Keeps the bucket count of the stream (it is never below the entry count) without letting a

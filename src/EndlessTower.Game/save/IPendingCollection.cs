@@ -4,5 +4,6 @@ namespace EndlessTower.Game.Save;
 // stream is resolved.
 internal interface IPendingCollection
 {
-    void Complete();
+    // Fills the collection; what it allocates for that is reserved from the budget first.
+    void Complete(AllocationBudget budget);
 }

@@ -10,14 +10,22 @@ internal sealed class NrbfInput
 {
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    // Texts at least this long ask the budget first; shorter ones are covered by the reader's periodic check.
+    private const int LongText = 4096;
+
+    private const int MaxPooledName = 512;
+
     private readonly byte[] _data;
     private readonly int _end;
+    private readonly AllocationBudget? _budget;
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
     private int _position;
 
-    public NrbfInput(byte[] data, int length)
+    public NrbfInput(byte[] data, int length, AllocationBudget? budget = null)
     {
         _data = data;
         _end = length;
+        _budget = budget;
     }
 
     public int Position => _position;
@@ -67,6 +75,66 @@ internal sealed class NrbfInput
     public string ReadString()
     {
         int start = _position;
+        int length = ReadLength(start);
+        if (length == 0)
+        {
+            return string.Empty;
+        }
+
+        if (length >= LongText)
+        {
+            _budget?.Reserve((2L * length) + 32, "A text", start);
+        }
+
+        string value;
+        try
+        {
+            value = s_strictUtf8.GetString(_data, _position, length);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new SaveFormatException($"The text at offset {start} is not valid UTF-8.");
+        }
+
+        _position += length;
+        return value;
+    }
+
+    // A type name: the same few names recur in every array record, so each distinct name is allocated once.
+    public string ReadName()
+    {
+        int start = _position;
+        int length = ReadLength(start);
+        if (length == 0 || length > MaxPooledName)
+        {
+            _position = start;
+            return ReadString();
+        }
+
+        Span<char> chars = stackalloc char[MaxPooledName];
+        int count;
+        try
+        {
+            count = s_strictUtf8.GetChars(_data.AsSpan(_position, length), chars);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new SaveFormatException($"The text at offset {start} is not valid UTF-8.");
+        }
+
+        _position += length;
+        Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!lookup.TryGetValue(chars.Slice(0, count), out string? name))
+        {
+            name = new string(chars.Slice(0, count));
+            _names.Add(name, name);
+        }
+
+        return name;
+    }
+
+    private int ReadLength(int start)
+    {
         int length = 0;
         int shift = 0;
         byte b;
@@ -88,23 +156,7 @@ internal sealed class NrbfInput
             throw new SaveFormatException($"The text at offset {start} claims {(uint)length} bytes but only {Remaining} are left.");
         }
 
-        if (length == 0)
-        {
-            return string.Empty;
-        }
-
-        string value;
-        try
-        {
-            value = s_strictUtf8.GetString(_data, _position, length);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new SaveFormatException($"The text at offset {start} is not valid UTF-8.");
-        }
-
-        _position += length;
-        return value;
+        return length;
     }
 
     public void ReadInt32Array(Span<int> target)

@@ -11,27 +11,47 @@ internal sealed class SaveGraphReader
 
     private static readonly object s_pairMarker = new();
 
+    // How many records may pass between two looks at the allocation budget; what so few records can allocate
+    // without a check of their own is far below the budget's margin.
+    private const int RecordsPerCheck = 256;
+
     private readonly NrbfInput _input;
     private readonly SaveSchema _schema;
-    private readonly Dictionary<int, object> _objects = new();
+    private readonly AllocationBudget _budget;
+    private readonly ObjectTable _objects;
     private readonly Dictionary<int, ReadLayout> _layouts = new();
     private readonly HashSet<int> _libraries = new();
-    private readonly List<Fixup> _fixups = new();
-    private readonly List<IPendingCollection> _pending = new();
+    private readonly Dictionary<string, (IRecordBinding? Pair, IArrayFactory? Array)> _elementKinds = new(StringComparer.Ordinal);
+    private readonly ChunkedList<Fixup> _fixups = new();
+    private readonly ChunkedList<IPendingCollection> _pending = new();
+    private int _recordsSinceCheck;
 
-    private SaveGraphReader(NrbfInput input, SaveSchema schema)
+    private SaveGraphReader(NrbfInput input, SaveSchema schema, AllocationBudget budget)
     {
         _input = input;
         _schema = schema;
+        _budget = budget;
+        _objects = new ObjectTable(budget);
     }
 
-    public static object Read(byte[] data, int length, SaveSchema schema)
+    // `startAllocated` is this thread's allocation count from before the stream was taken into memory: the budget
+    // counts from there.
+    public static object Read(byte[] data, int length, SaveSchema schema, long startAllocated)
     {
-        var reader = new SaveGraphReader(new NrbfInput(data, length), schema);
+        var budget = new AllocationBudget(length, startAllocated);
+        var reader = new SaveGraphReader(new NrbfInput(data, length, budget), schema, budget);
         return reader.ReadGraph();
     }
 
-    public void AddPendingCollection(IPendingCollection pending) => _pending.Add(pending);
+    public void AddPendingCollection(IPendingCollection pending)
+    {
+        if (_pending.Full)
+        {
+            _budget.Reserve(ChunkedList<IPendingCollection>.ChunkBytes(8), "The collections of the stream");
+        }
+
+        _pending.Add(pending);
+    }
 
     private object ReadGraph()
     {
@@ -81,14 +101,14 @@ internal sealed class SaveGraphReader
 
     private object Finish(int rootId)
     {
-        foreach (Fixup fixup in _fixups)
+        foreach (Fixup fixup in _fixups.Items())
         {
             fixup.Slot.SetObject(fixup.Target, fixup.Index, Resolve(fixup.Id));
         }
 
-        foreach (IPendingCollection pending in _pending)
+        foreach (IPendingCollection pending in _pending.Items())
         {
-            pending.Complete();
+            pending.Complete(_budget);
         }
 
         if (!_objects.TryGetValue(rootId, out object? root))
@@ -136,6 +156,12 @@ internal sealed class SaveGraphReader
     // record; it only declares an id that later class records name, so it is taken in here and passed over.
     private RecordType ReadRecordType(out int at)
     {
+        if (++_recordsSinceCheck == RecordsPerCheck)
+        {
+            _recordsSinceCheck = 0;
+            _budget.Check();
+        }
+
         while (true)
         {
             at = _input.Position;
@@ -288,7 +314,7 @@ internal sealed class SaveGraphReader
             }
         }
 
-        return binding.IsPair ? s_pairMarker : _objects[id];
+        return binding.IsPair ? s_pairMarker : Resolve(id);
     }
 
     private ReadLayout ReadClassInfo(bool system, int at)
@@ -405,6 +431,11 @@ internal sealed class SaveGraphReader
                 }
                 else
                 {
+                    if (_fixups.Full)
+                    {
+                        _budget.Reserve(ChunkedList<Fixup>.ChunkBytes(24), "The forward references of the stream");
+                    }
+
                     _fixups.Add(new Fixup(slot, target, index, id));
                 }
 
@@ -438,6 +469,7 @@ internal sealed class SaveGraphReader
         };
         IArrayFactory factory = size == 0 ? throw new SaveFormatException($"The array at offset {at} holds {primitive} values; the game has none.") : ArrayOf(primitive.ToString(), at);
         _input.EnsureCount(length, size, "The array");
+        _budget.Reserve(ArrayBytes(length, size), "The array", at);
         Array array = factory.Create(length);
         Register(id, array, at);
         switch (array)
@@ -483,19 +515,26 @@ internal sealed class SaveGraphReader
             case BinaryType.SystemClass:
             case BinaryType.Class:
             {
-                string elementName = _input.ReadString();
+                // Every array record repeats its element type's name; each name is decoded and looked up once.
+                string elementName = _input.ReadName();
                 if (elementType == BinaryType.Class)
                 {
                     CheckLibrary(_input.ReadInt32());
                 }
 
-                IRecordBinding? binding = elementName.Contains('`') ? _schema.FindBinding(elementName) : null;
-                if (binding is { IsPair: true } && binding is IPairArrayFactory pairs)
+                if (!_elementKinds.TryGetValue(elementName, out (IRecordBinding? Pair, IArrayFactory? Array) kind))
                 {
-                    return ReadPairArray(id, length, binding, pairs, at, depth);
+                    IRecordBinding? binding = elementName.Contains('`') ? _schema.FindBinding(elementName) : null;
+                    kind = binding is { IsPair: true } and IPairArrayFactory ? (binding, null) : (null, ArrayOf(SaveNames.Normalize(elementName), at));
+                    _elementKinds.Add(elementName, kind);
                 }
 
-                return ReadReferenceArray(id, length, ArrayOf(SaveNames.Normalize(elementName), at), at, depth);
+                if (kind.Pair is { } pair)
+                {
+                    return ReadPairArray(id, length, pair, (IPairArrayFactory)pair, at, depth);
+                }
+
+                return ReadReferenceArray(id, length, kind.Array!, at, depth);
             }
 
             default:
@@ -512,6 +551,7 @@ internal sealed class SaveGraphReader
             throw new SaveFormatException($"The array at offset {at} claims {length} elements but only {_input.Remaining} bytes are left.");
         }
 
+        _budget.Reserve(ArrayBytes(length, 8), "The array", at);
         Array array = factory.Create(length);
         Register(id, array, at);
         Slot slot = factory.ElementSlot;
@@ -541,6 +581,7 @@ internal sealed class SaveGraphReader
     {
         // Each pair is an inline class record of at least nine bytes.
         _input.EnsureCount(length, 9, "The pair array");
+        _budget.Reserve(2 * ArrayBytes(length, 8), "The pair array", at);
         object pairs = factory.CreateArray(length);
         Register(id, pairs, at);
         int i = 0;
@@ -567,6 +608,9 @@ internal sealed class SaveGraphReader
 
         return pairs;
     }
+
+    // An array's bytes: its elements and the runtime's header.
+    public static long ArrayBytes(long length, int elementBytes) => (length * elementBytes) + 32;
 
     private static int NullRun(int count, int left, int at)
     {

@@ -31,19 +31,21 @@ internal static class SaveSerializer
 
     public static object Read(Stream stream, SaveSchema schema)
     {
+        long start = AllocationBudget.Now;
         byte[] data = ReadAll(stream, out int length);
-        return SaveGraphReader.Read(data, length, schema);
+        return SaveGraphReader.Read(data, length, schema, start);
     }
 
     // A save file's root is the save data; a stream of any other root class is not a save file.
     public static 游戏存档数据 ReadSaveData(Stream stream) =>
         Read(stream) as 游戏存档数据 ?? throw new SaveFormatException("The stream holds no save data but another object.");
 
-    public static object FromBytes(byte[] data) => SaveGraphReader.Read(data, data.Length, GameSaveSchema.Instance);
+    public static object FromBytes(byte[] data) => SaveGraphReader.Read(data, data.Length, GameSaveSchema.Instance, AllocationBudget.Now);
 
-    public static object FromBytes(byte[] data, int length) => SaveGraphReader.Read(data, length, GameSaveSchema.Instance);
+    // `startAllocated` is the thread's allocation count from before the bytes were read, so the budget covers them.
+    public static object FromBytes(byte[] data, int length, long startAllocated) => SaveGraphReader.Read(data, length, GameSaveSchema.Instance, startAllocated);
 
-    public static object FromBytes(byte[] data, SaveSchema schema) => SaveGraphReader.Read(data, data.Length, schema);
+    public static object FromBytes(byte[] data, SaveSchema schema) => SaveGraphReader.Read(data, data.Length, schema, AllocationBudget.Now);
 
     // The whole stream, refused when longer than a save file can be; the first `length` bytes are the stream's.
     public static byte[] ReadAll(Stream stream, out int length)

@@ -10,6 +10,7 @@ internal abstract class SequenceSaveType<TCollection, T> : SaveType, IObjectWrit
     private readonly string _arrayMember;
     private readonly string _noun;
     private readonly string _missingArray;
+    private readonly string _capacityText;
     private readonly WriteLayout _layout;
     private readonly ArrayWriter _arrayWriter;
     private readonly Slot _arraySlot;
@@ -23,6 +24,7 @@ internal abstract class SequenceSaveType<TCollection, T> : SaveType, IObjectWrit
         _array = array;
         _noun = noun;
         _missingArray = missingArray;
+        _capacityText = "The capacity of a " + noun;
         _arrayMember = arrayMember;
         string name = "System.Collections.Generic." + genericName + "[[" + array.Element.QualifiedName + "]]";
         // The core library needs no library record; any other runtime library is named like a game library.
@@ -112,13 +114,17 @@ internal abstract class SequenceSaveType<TCollection, T> : SaveType, IObjectWrit
 
         public int Version { get; set; }
 
-        public void Complete()
+        public void Complete(AllocationBudget budget)
         {
             T[] array = Array ?? throw new SaveFormatException($"A {_owner._noun} lacks its {_owner._missingArray}.");
             if (Size < 0 || Size > array.Length)
             {
                 throw new SaveFormatException($"A {_owner._noun} claims {Size} items but its array holds {array.Length}.");
             }
+
+            // The collection gets its own array of the capacity written; many collections may name one array.
+            int elementBytes = typeof(T).IsValueType ? System.Runtime.CompilerServices.Unsafe.SizeOf<T>() : 8;
+            budget.Reserve(SaveGraphReader.ArrayBytes(array.Length, elementBytes), _owner._capacityText);
 
             _owner.Fill(_collection, array.AsSpan(0, Size), array.Length);
             _owner.Version(_collection) = Version;

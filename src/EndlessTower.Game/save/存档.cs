@@ -127,6 +127,7 @@ public sealed class 存档 : 普通单例<存档>
 
         byte[] 内容;
         int 长度;
+        long 开始 = AllocationBudget.Now;
         try
         {
             using FileStream 文件 = RegularFile.OpenForReading(路径);
@@ -141,7 +142,7 @@ public sealed class 存档 : 普通单例<存档>
         object 根;
         try
         {
-            根 = SaveSerializer.FromBytes(内容, 长度);
+            根 = SaveSerializer.FromBytes(内容, 长度, 开始);
         }
         catch (SaveFormatException 异常)
         {

@@ -28,6 +28,23 @@ public sealed class SaveRoundTripTests : GameStateTest
         Assert.Equal(first, SaveSerializer.ToBytes(read));
     }
 
+    // The largest saves a player can reach: written in pieces straight to the stream, the same bytes as in one
+    // buffer, and read back without the reader's memory budget refusing them.
+    [Fact]
+    public void A_save_of_100000_floors_streams_to_the_same_bytes_and_reads_back_within_the_memory_budget()
+    {
+        StartWithPlayer();
+        游戏存档数据 original = SaveGraphs.Tower(100_000);
+        var stream = new MemoryStream();
+
+        SaveSerializer.Write(stream, original);
+        stream.Position = 0;
+        object read = SaveSerializer.Read(stream);
+
+        Assert.Equal(SaveSerializer.ToBytes(original), stream.ToArray());
+        GraphAssert.Equal(original, read);
+    }
+
     [Fact]
     public void The_details_that_ordinary_equality_misses_survive()
     {
