@@ -1,11 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
 
 // The fields whose names the game's design fixes, and so the only ones the field naming rules of
-// .editorconfig let through: one is stored under its name in the save file, the others are named by
-// the design that other parts of the game are written against. A field that is not listed here
-// follows the rules.
+// .editorconfig let through. The first group is stored by name in the save file (renaming one would
+// make old saves unreadable); the others are named by the design the rest of the game is written
+// against. A field that is not listed here follows the rules.
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.元魂类.属性名字数组", Justification = "stored under this name in the save file")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.元魂类.属性名字数组2", Justification = "stored under this name in the save file")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.商人.药水概率", Justification = "stored under this name in the save file")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.敌人.掉落物品数组", Justification = "stored under this name in the save file")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.敌人.掉落概率数组", Justification = "stored under this name in the save file")]
+
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.选择存档.删档", Justification = "the slot selection's delete mode, named by the design")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.Ads.callbacks", Justification = "the ad wrapper's reward queue, named by the design")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.Ads.instance", Justification = "the ad wrapper's single instance, named by the design")]
@@ -28,3 +32,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.播放器", Justification = "the audio manager's fields, named by the design")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.音乐播放器", Justification = "the audio manager's fields, named by the design")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.音效播放器列表", Justification = "the audio manager's fields, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.普通单例`1._单例", Justification = "the singleton bases' instance, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.继承单例`1._单例", Justification = "the singleton bases' instance, named by the design")]

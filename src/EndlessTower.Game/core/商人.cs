@@ -4,14 +4,12 @@ namespace EndlessTower.Game;
 [Serializable]
 public class 商人 : 塔层
 {
-#pragma warning disable IDE1006 // stored names of the save format
     public int 商人类型;
     public List<药水> 药水列表 = new();
     private Dictionary<string, float> 药水概率 = new();
     private int _可刷新次数;
     private int _刷新次数上限;
     public bool 观看广告;
-#pragma warning restore IDE1006
 
     public 商人()
     {

@@ -6,9 +6,7 @@ namespace EndlessTower.Game;
 [Serializable]
 public class 爬塔
 {
-#pragma warning disable IDE1006 // stored name of the save format
     private int _所在层数;
-#pragma warning restore IDE1006
     public int 最高达到层数;
     public int 塔层数量;
     public Dictionary<int, 塔层> 塔层字典;

@@ -11,7 +11,7 @@ namespace EndlessTower.Game;
 [Serializable]
 public class 玩家
 {
-#pragma warning disable IDE1006, IDE0044 // the stored names of the backing fields are part of the save format
+#pragma warning disable IDE0044 // the stored names of the backing fields are part of the save format
     private int _等级;
     public 元魂类 元魂;
     private int _经验;
@@ -53,7 +53,7 @@ public class 玩家
     public bool 跳过npc;
     public int 本局击败敌人;
     public int 全部击败敌人;
-#pragma warning restore IDE1006, IDE0044
+#pragma warning restore IDE0044
 
     // The order of these steps matters: the writes raise events and later steps read earlier ones.
     public 玩家()

@@ -5,9 +5,7 @@ namespace EndlessTower.Game;
 public class 普通单例<T>
     where T : class, new()
 {
-#pragma warning disable IDE1006 // the stored name of the instance is part of the design
     private static T? _单例;
-#pragma warning restore IDE1006
 
     public static T 单例 => _单例 ??= new T();
 

@@ -10,9 +10,7 @@ namespace EndlessTower.Game;
 public class 继承单例<T> : Component
     where T : Component, new()
 {
-#pragma warning disable IDE1006 // the stored name of the instance is part of the design
     private static T? _单例;
-#pragma warning restore IDE1006
 
     public static T 单例
     {
