@@ -6,7 +6,11 @@ namespace EndlessTower.Game;
 [Serializable]
 public class 敌人
 {
-#pragma warning disable IDE1006, IDE0044 // stored names and contents of the save format
+    // The two actions an enemy chooses between (选择行动).
+    public const string 攻击行动 = "攻击";
+    public const string 防御行动 = "防御";
+
+#pragma warning disable IDE0044 // stored names and contents of the save format
     public int 等级;
     public int 掉落经验;
     public int 掉落元魂;
@@ -25,7 +29,7 @@ public class 敌人
 
     // The chances add up to 0.999, not 1; a draw above that drops the first item.
     private float[] 掉落概率数组;
-#pragma warning restore IDE1006, IDE0044
+#pragma warning restore IDE0044
 
     public 敌人()
     {
@@ -92,7 +96,7 @@ public class 敌人
     public void 选择行动()
     {
         float r = 方法.随机数();
-        行动 = r <= 0.6f ? "攻击" : "防御";
+        行动 = r <= 0.6f ? 攻击行动 : 防御行动;
         行动倒计时 = 1f;
     }
 

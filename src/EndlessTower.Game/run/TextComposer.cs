@@ -72,12 +72,15 @@ internal sealed class TextComposer
     public ReadOnlySpan<char> Content => _buffer.AsSpan(0, _length);
 
     /// <summary>Writes the composed content to <paramref name="target"/> unless it already shows exactly that.</summary>
-    public void WriteTo(Text target)
+    public void WriteTo(Text target) => WriteTo(target, null);
+
+    /// <summary>As <see cref="WriteTo(Text)"/>, taking the string from <paramref name="table"/> when it holds the content.</summary>
+    public void WriteTo(Text target, TextTable? table)
     {
         var content = Content;
         if (!content.SequenceEqual(target.Value.AsSpan()))
         {
-            target.Value = new string(content);
+            target.Value = table is not null && table.TryGet(content, out string text) ? text : new string(content);
         }
     }
 

@@ -14,6 +14,9 @@ public sealed partial class 无尽之塔 : 面板
 {
     private const string 药水状态模板 = "UI/组件/药水状态";
 
+    // A potion's seconds left tick down by whole seconds from 60; one more than 60 shows as "60s+".
+    private static readonly TextTable s_药水秒数表 = TextTable.Of(Enumerable.Range(0, 62), (c, 秒) => 组药水秒数(c, 秒));
+
     public 药水? 购买药水;
     public 敌人? 敌人;
     public readonly Dictionary<string, (Node 对象, Text 文本)> 药水状态对象字典 = new();
@@ -304,14 +307,7 @@ public sealed partial class 无尽之塔 : 面板
             }
 
             p.倒计时 -= 1;
-            if (p.倒计时 > 60)
-            {
-                _文本.Begin().Append("60s+").WriteTo(条目.文本);
-            }
-            else
-            {
-                _文本.Begin().Append((int)p.倒计时).Append('s').WriteTo(条目.文本);
-            }
+            组药水秒数(_文本.Begin(), p.倒计时).WriteTo(条目.文本, s_药水秒数表);
 
             if (p.倒计时 <= 0)
             {
@@ -329,12 +325,16 @@ public sealed partial class 无尽之塔 : 面板
         }
     }
 
+    private static TextComposer 组药水秒数(TextComposer c, float 倒计时) =>
+        倒计时 > 60 ? c.Append("60s+") : c.Append((int)倒计时).Append('s');
+
     /// <summary>Adds an active potion to the status list and puts its bonuses in force.</summary>
     public void 创建药水状态对象(药水 xys)
     {
         var 对象 = 加载.单例.实例(药水状态模板, 获取组件("药水状态列表"));
         var 文本 = 查找子组件<Text>(对象, "文本");
-        _文本.Begin().Append((int)xys.倒计时).Append('s').WriteTo(文本);
+        // A new entry always shows its whole seconds; "60s+" waits for the first tick.
+        _文本.Begin().Append((int)xys.倒计时).Append('s').WriteTo(文本, s_药水秒数表);
 
         // Which potion an entry stands for is shown by its picture; the design leaves the entry's
         // look to the layout, and a bare "60s" would not tell the player which bonus is running out.

@@ -13,6 +13,16 @@ public sealed partial class 无尽之塔
     private static readonly string[] s_守卫图片 =
         ["UI/图片/守卫/0", "UI/图片/守卫/1", "UI/图片/守卫/2", "UI/图片/守卫/3", "UI/图片/守卫/4", "UI/图片/守卫/5"];
 
+    // The countdown runs from 1 s down to a frame below 0 and shows tenths, so a fight frame writes one
+    // of a few dozen texts; every hundredth of a second from -1 s to 1 s reaches each of them ("-0.0" too).
+    private static readonly float[] s_倒计时取值 = Enumerable.Range(-100, 201).Select(i => i / 100f).ToArray();
+
+    private static readonly TextTable s_行动文本表 = TextTable.Of(
+        new[] { 敌人.攻击行动, 敌人.防御行动 }.SelectMany(行动 => s_倒计时取值.Select(t => ((string?)行动, t))),
+        (c, v) => 组行动文本(c, v));
+
+    private static readonly TextTable s_下次行动时间表 = TextTable.Of(s_倒计时取值, (c, t) => 组下次行动时间(c, t));
+
     internal static string 守卫图片(int 等级) => s_守卫图片[Math.Clamp(等级 / 每张守卫图等级, 0, s_守卫图片.Length - 1)];
 
     /// <summary>Shows a guard floor's enemy before the fight is engaged.</summary>
@@ -94,7 +104,7 @@ public sealed partial class 无尽之塔
         else
         {
             var w = 当前玩家;
-            if (d.行动 == "攻击")
+            if (d.行动 == 敌人.攻击行动)
             {
                 int 护盾 = w.护盾值;
                 if (护盾 >= 1)
@@ -266,11 +276,14 @@ public sealed partial class 无尽之塔
         血条.FillAmount = 生命比;
     }
 
-    private void 写行动文本(敌人 d) =>
-        _文本.Begin().Append(d.行动).Append('(').Append(d.行动倒计时, "0.0").Append("s)").WriteTo(_进攻敌人行动!);
+    private void 写行动文本(敌人 d) => 组行动文本(_文本.Begin(), (d.行动, d.行动倒计时)).WriteTo(_进攻敌人行动!, s_行动文本表);
 
-    private void 写下次行动时间(敌人 d) =>
-        _文本.Begin().Append(d.行动倒计时, "0.0").Append('s').WriteTo(_进攻敌人下次行动时间!);
+    private void 写下次行动时间(敌人 d) => 组下次行动时间(_文本.Begin(), d.行动倒计时).WriteTo(_进攻敌人下次行动时间!, s_下次行动时间表);
+
+    private static TextComposer 组行动文本(TextComposer c, (string? 行动, float 倒计时) v) =>
+        c.Append(v.行动).Append('(').Append(v.倒计时, "0.0").Append("s)");
+
+    private static TextComposer 组下次行动时间(TextComposer c, float 倒计时) => c.Append(倒计时, "0.0").Append('s');
 
     private void 写伤害()
     {
