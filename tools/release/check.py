@@ -6,8 +6,9 @@ Usage: check.py VERSION EPOCH ARCHIVE...
 For each archive: its name says the version and target; every entry sits in one top folder of the same
 name; the program, the assets, the font's licence and the start text are there (with the .desktop file and
 the icon on Linux, the bundle on macOS); the build is self-contained and ReadyToRun. Entries are sorted
-and timed at EPOCH; in tar archives they are owned by 0:0, the programs 0755 and every other file 0644. The macOS
-program must still carry the SDK's ad-hoc signature, with every page hash matching the bytes shipped.
+and timed at EPOCH; in tar archives they are owned by 0:0, the programs 0755 and every other file 0644.
+The macOS program must still carry the SDK's ad-hoc signature, with every page hash matching the bytes
+shipped, and on Apple silicon every library's arm64 code must be signed too.
 Prints one line per archive; exits 1 naming every fault found.
 """
 
@@ -64,15 +65,28 @@ class Archive:
         return entry[2] if entry and not entry[0] else None
 
 
-def macho_signature_faults(data, cpu):
-    """Faults in a thin Mach-O executable's ad-hoc code signature, or an empty list."""
+def macho_slices(data):
+    """(CPU type, bytes) of each architecture in a thin or universal Mach-O file; empty for other files."""
+    if len(data) >= 32 and struct.unpack_from("<I", data)[0] == 0xFEEDFACF:
+        return [(struct.unpack_from("<i", data, 4)[0], data)]
+    if len(data) >= 8 and struct.unpack_from(">I", data)[0] == 0xCAFEBABE:
+        slices = []
+        for i in range(struct.unpack_from(">I", data, 4)[0]):
+            cpu, _, offset, size, _ = struct.unpack_from(">iiIII", data, 8 + 20 * i)
+            slices.append((cpu, data[offset:offset + size]))
+        return slices
+    return []
+
+
+def macho_signature_faults(data, cpu, program=True):
+    """Faults in a thin Mach-O file's code signature (for the program: an ad-hoc one), or an empty list."""
     if len(data) < 32 or struct.unpack_from("<I", data)[0] != 0xFEEDFACF:
         return ["not a 64-bit Mach-O file"]
     faults = []
     _, cputype, _, filetype, ncmds = struct.unpack_from("<IiiII", data)
     if cputype != cpu:
         faults.append(f"CPU type {cputype:#x}, expected {cpu:#x}")
-    if filetype != 2:
+    if program and filetype != 2:
         faults.append(f"file type {filetype}, not an executable")
     offset, signature = 32, None
     for _ in range(ncmds):
@@ -92,7 +106,7 @@ def macho_signature_faults(data, cpu):
             continue
         (_, _, _, flags, hash_at, _, _, slots, limit, hash_size, hash_type, _, page_shift) = \
             struct.unpack_from(">IIIIIIIIIBBBB", blob, at)
-        if not flags & 0x2:
+        if program and not flags & 0x2:
             faults.append("code directory is not ad hoc")
         if hash_type != 2 or hash_size != 32:
             return faults + [f"hash type {hash_type}, size {hash_size}: only SHA-256 is checked"]
@@ -217,6 +231,12 @@ def check(path, version, epoch):
             faults.append("EndlessTower.exe carries no icon")
     else:
         faults += [f"EndlessTower: {f}" for f in macho_signature_faults(program, MACHO_CPU[target])]
+        if target == "osx-arm64":
+            # Apple silicon loads no unsigned code: every library's arm64 part must carry a valid signature.
+            for name, (folder, _, data) in archive.entries.items():
+                for cpu, part in ([] if folder or name == home + "/EndlessTower" else macho_slices(data)):
+                    if cpu == MACHO_CPU[target]:
+                        faults += [f"{name}: {f}" for f in macho_signature_faults(part, cpu, program=False)]
         plist = plistlib.loads(archive.file(top + "/EndlessTower.app/Contents/Info.plist"))
         if plist.get("CFBundleExecutable") != "EndlessTower" or plist.get("CFBundlePackageType") != "APPL":
             faults.append("Info.plist does not name EndlessTower as the bundle's program")
