@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Rendering;
 using EndlessTower.Engine.Scene;
@@ -53,7 +54,9 @@ internal sealed class AdOverlay : Component
 
     public bool Finished => _finished;
 
-    public void Build(Node root)
+    internal readonly record struct CloseLook(Picture? Button, Picture? Mark, Color4 Color, float Size);
+
+    public void Build(Node root, CloseLook closeLook)
     {
         // The dim layer catches every press, so nothing of the game underneath reacts during the ad.
         Node dim = Box(root, "AdDim", Vector2.Zero, Vector2.Zero, stretch: true);
@@ -92,11 +95,25 @@ internal sealed class AdOverlay : Component
 
         _countdown = Label(root, CountdownName, _countdownTexts[^1], new Vector2(0, -660), new Vector2(1000, 90), 46, Color4.White);
 
-        Node close = Box(root, CloseButtonName, new Vector2(430, 700), new Vector2(120, 120));
-        close.AddComponent<Image>().Color = Color4.FromHex("#FFFFFFCC");
+        // The upper-right corner, where the game's own close buttons sit.
+        float side = closeLook.Size;
+        Node close = Box(root, CloseButtonName, new Vector2(490 - (side / 2), 700), new Vector2(side, side));
+        Image closeImage = close.AddComponent<Image>();
+        closeImage.Picture = closeLook.Button;
+        closeImage.Color = closeLook.Color;
         Button closeButton = close.AddComponent<Button>();
         closeButton.OnClick.AddListener(Close);
-        Label(close, "AdCloseMark", "×", Vector2.Zero, new Vector2(120, 120), 80, Color4.FromHex("#1B2340"));
+        if (closeLook.Mark is not null)
+        {
+            Node mark = Box(close, "AdCloseMark", Vector2.Zero, new Vector2(side * 0.6f, side * 0.6f));
+            Image markImage = mark.AddComponent<Image>();
+            markImage.Picture = closeLook.Mark;
+            markImage.RaycastTarget = false;
+        }
+        else
+        {
+            Label(close, "AdCloseMark", "×", Vector2.Zero, new Vector2(side, side), side * 0.66f, Color4.FromHex("#1B2340"));
+        }
     }
 
     protected override void OnUpdate()

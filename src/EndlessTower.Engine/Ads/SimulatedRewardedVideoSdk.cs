@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
@@ -196,12 +197,15 @@ public sealed class SimulatedRewardedVideoSdk : RewardedVideoSdkBase, IDisposabl
         scaler.MatchWidthOrHeight = 1f;
         var overlay = new AdOverlay(this, info, _options.VideoSeconds);
         root.AddComponent(overlay);
-        overlay.Build(root);
+        overlay.Build(root, new AdOverlay.CloseLook(
+            LoadPicture(_options.CloseButtonPicture), LoadPicture(_options.CloseMarkPicture), _options.CloseColor, _options.CloseSize));
 
         // Canvases draw in root order, so the last root is on top of every game layer.
         _engine.Scene.AddRoot(root);
         return root;
     }
+
+    private Picture? LoadPicture(string? path) => path is null ? null : _engine.Assets.Load<Picture>(path);
 
     private void Debug(string message)
     {

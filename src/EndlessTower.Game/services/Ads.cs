@@ -2,6 +2,7 @@ using System.Globalization;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Ads;
 using EndlessTower.Engine.Platform;
+using EndlessTower.Engine.Rendering;
 using EndlessTower.Engine.Scene;
 
 namespace EndlessTower.Game;
@@ -24,6 +25,15 @@ public sealed class Ads : Component
     // Written and read only by the notification side (reward earned, then closed), which may be a
     // different thread from one show to the next.
     private static volatile bool canReward;
+
+    // The video's close button wears the look of the game's own close buttons, so the player knows it at once.
+    internal static SimulatedAdOptions 模拟广告选项 { get; } = new()
+    {
+        CloseButtonPicture = "UI/图片/界面/圆",
+        CloseMarkPicture = "UI/图片/界面/关闭",
+        CloseColor = Color4.FromHex("#B5473F"),
+        CloseSize = 110,
+    };
 
     // Set on the main thread before the show is requested, read by the close notification.
     private volatile Action? callBack;
@@ -134,7 +144,7 @@ public sealed class Ads : Component
         }
     }
 
-    private static IRewardedVideoSdk DefaultSdk(GameEngine engine) => new SimulatedRewardedVideoSdk(engine);
+    private static IRewardedVideoSdk DefaultSdk(GameEngine engine) => new SimulatedRewardedVideoSdk(engine, 模拟广告选项);
 
     // Read afresh at every start rather than from the cached copy, so a new engine sees its own asset folder.
     private static AdSettings DefaultSettings(GameEngine engine) => AdSettings.From(构建设置.读取(engine));

@@ -89,6 +89,8 @@ internal sealed class WindowSession : IDisposable
         Xdotool.Click(Display, Host.Id, region.CentreX, region.CentreY);
     }
 
+    public void Key(string key) => Xdotool.Key(Display, Host.Id, key);
+
     /// <summary>Asks again until the element's text passes; screens load and animate by frames, so no fixed wait fits.</summary>
     public string WaitForText(string element, Func<string, bool> done, string what, int seconds = 10)
     {

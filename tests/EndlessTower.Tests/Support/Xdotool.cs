@@ -11,6 +11,14 @@ internal static class Xdotool
         Run(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
     }
 
+    /// <summary>A real key press (X keysym name, "Escape") in the host's window, which gets the keyboard focus first.</summary>
+    public static void Key(string display, int hostProcessId, string key)
+    {
+        string window = FindWindow(display, hostProcessId);
+        Run(display, "windowfocus", "--sync", window);
+        Run(display, "key", key);
+    }
+
     /// <summary>Sets the size of the host's window, as a player dragging its border would.</summary>
     public static void Resize(string display, int hostProcessId, int width, int height)
     {

@@ -1,0 +1,53 @@
+using EndlessTower.Engine;
+using EndlessTower.Engine.Ads;
+using EndlessTower.Engine.Assets;
+using EndlessTower.Engine.Audio;
+using EndlessTower.Engine.Scene;
+using EndlessTower.Engine.UI;
+using EndlessTower.Game.Tests.Run;
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests.Services;
+
+// The video's close button is the game's round red close button: same picture, colour, size and mark as
+// the one in the corner of every box, so a player who wants out finds it where and as they expect.
+[Collection(GameStateCollection.Name)]
+public sealed class 广告关闭按钮Tests : IDisposable
+{
+    private readonly GameEngine _engine = new(new EngineOptions
+    {
+        AssetRoot = 塔测试.仓库资源,
+        DataFolder = Path.GetTempPath(),
+        ConfigFolder = Path.GetTempPath(),
+        AudioBackend = new SilentAudioBackend(),
+    });
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void 视频的关闭按钮和画面上的关闭按钮一样()
+    {
+        using var sdk = new SimulatedRewardedVideoSdk(_engine, Ads.模拟广告选项 with { LoadDelaySeconds = 0, LocationDelaySeconds = 0 });
+        sdk.AddAutoLoadPlacements([AdsTest.PlacementId]);
+        sdk.Initialize(AdsTest.AppId, AdsTest.AppKey);
+        for (int i = 0; i < 500 && !sdk.IsReady(AdsTest.PlacementId); i++)
+        {
+            Thread.Sleep(2);
+        }
+
+        sdk.Show(AdsTest.PlacementId);
+        _engine.Step(1f / 60);
+        Node videoClose = _engine.FindByName("AdClose") ?? throw new InvalidOperationException("no close button on the video");
+
+        Node settings = _engine.Assets.Instantiate("UI/面板/设置", null);
+        Node boxClose = settings.DescendantsAndSelf().First(n => n.Name == "关闭" && n.GetComponent<Image>()?.Picture?.Path == "UI/图片/界面/圆");
+
+        Image video = videoClose.GetComponent<Image>()!;
+        Image box = boxClose.GetComponent<Image>()!;
+        Assert.Same(box.Picture, video.Picture);
+        Assert.Equal(box.Color, video.Color);
+        Assert.Equal(boxClose.Rect!.SizeDelta, videoClose.Rect!.SizeDelta);
+        Assert.Same(boxClose.GetChild(0).GetComponent<Image>()!.Picture, videoClose.GetChild(0).GetComponent<Image>()!.Picture);
+        Assert.NotNull(videoClose.GetComponent<Button>());
+    }
+}
