@@ -21,7 +21,10 @@ public sealed class Simulator
     // crosses midnights as a player would, and the same seed gives the same days.
     public static readonly DateTime ClockStart = new(2024, 5, 27, 9, 0, 0);
 
-    private const int BootFrameLimit = 2000;
+    // How long a screen may take to appear. The boot reads files in the background, so on a busy machine it takes
+    // any number of frames; a real stall still ends the simulation within seconds.
+    private static readonly TimeSpan s_screenTimeout = TimeSpan.FromSeconds(5);
+
     private const int ScreenFrameLimit = 600;
 
     private static readonly string[] s_layouts =
@@ -118,12 +121,12 @@ public sealed class Simulator
         _gameSeconds = 0;
         wall.Restart();
 
-        Find<选择存档>(0)!.按钮点击(slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        进入存档 hub = WaitFor<进入存档>(0, "the slot hub");
+        Press(slot.ToString(System.Globalization.CultureInfo.InvariantCulture), "the slot selection");
+        WaitFor<进入存档>(0, "the slot hub");
         玩家 player = 资源.单例.玩家;
         int actionPointsAtStart = player.行动力;
         _tracker = new RunTracker(() => 资源.单例.玩家, () => _tower?.敌人);
-        string stopped = PlayRuns(hub);
+        string stopped = PlayRuns();
 
         wall.Stop();
         return new SimulationReport
@@ -175,7 +178,7 @@ public sealed class Simulator
         }
 
         WaitFor<选择存档>(0, "the slot selection");
-        if (_options.SlotFile is not null && 存档.单例.读取结果?.来源 != 存档来源.正式存档)
+        if (_options.SlotFile is not null && 存档.单例.读取结果 is not { 回退: false })
         {
             throw new SimulationException($"{_options.SlotFile} is not a save file the game can read");
         }
@@ -211,13 +214,13 @@ public sealed class Simulator
         return slot;
     }
 
-    private string PlayRuns(进入存档 hub)
+    private string PlayRuns()
     {
         while (true)
         {
             if (SimulatorPolicy.RefillAtHub(_options.RefillActionPoints, _runs.Count, _options.Runs, 资源.单例.玩家.行动力))
             {
-                RefillActionPoints(hub);
+                RefillActionPoints();
             }
 
             string? stop = SimulatorPolicy.StopAtHub(_runs.Count, _options.Runs, 资源.单例.玩家.行动力);
@@ -226,7 +229,7 @@ public sealed class Simulator
                 return stop;
             }
 
-            hub.按钮点击("开始爬塔");
+            Press("开始爬塔", "the slot hub");
             _runStarted = Stopwatch.GetTimestamp();
             _tower = WaitFor<无尽之塔>(0, "the tower screen");
             _tracker.Begin();
@@ -241,18 +244,18 @@ public sealed class Simulator
                 return SimulatorPolicy.StoppedAtGameTime;
             }
 
-            hub = WaitFor<进入存档>(0, "the slot hub");
+            WaitFor<进入存档>(0, "the slot hub");
         }
     }
 
     // The action-point screen over the hub: one video fills them up, then the screen is closed.
-    private void RefillActionPoints(进入存档 hub)
+    private void RefillActionPoints()
     {
-        hub.按钮点击("行动力");
-        恢复行动力 refill = WaitFor<恢复行动力>(0, "the action-point screen");
-        refill.按钮点击("恢复行动力");
+        Press("行动力", "the slot hub");
+        WaitFor<恢复行动力>(0, "the action-point screen");
+        Press("恢复行动力", "the action-point screen");
         WaitWhile(() => 资源.单例.玩家.行动力 < 资源.单例.玩家.行动力上限, "the action-point refill");
-        refill.按钮点击("关闭");
+        Press("关闭", "the action-point screen");
         Step();
         _videosForActionPoints++;
     }
@@ -273,9 +276,10 @@ public sealed class Simulator
                 pausedFrames = 0;
                 if (tower.Started)
                 {
+                    // A switch a popup covers is pressed in a later frame, once the player can reach it.
                     foreach (string button in SimulatorPolicy.ButtonsInTower(player))
                     {
-                        tower.按钮点击(button);
+                        _engine.Click(button);
                     }
                 }
 
@@ -303,9 +307,9 @@ public sealed class Simulator
             {
                 // The tower opens the rank-up screen at the level cap; in auto mode it ranks up and closes by
                 // itself. Opened while auto mode was off (right after a revive), it would wait for a press.
-                if (!player.自动 && Find<升阶>(1) is { Started: true } rankUp)
+                if (!player.自动 && Find<升阶>(1) is { Started: true })
                 {
-                    rankUp.按钮点击(SimulatorPolicy.CloseRankUp);
+                    Press(SimulatorPolicy.CloseRankUp, "the rank-up screen", inRun: true);
                 }
 
                 continue;
@@ -316,7 +320,7 @@ public sealed class Simulator
             if (choice == SimulatorPolicy.Revive)
             {
                 _tracker.Revives++;
-                gameOver.按钮点击(choice);
+                Press(choice, "the game-over screen", inRun: true);
 
                 // The video's reward arrives in the ad wrapper's next tick; until then the screen stays.
                 WaitWhile(() => 资源.单例.游戏暂停, "the revive");
@@ -325,7 +329,7 @@ public sealed class Simulator
 
             RunEnd end = choice == SimulatorPolicy.Restart ? RunEnd.Restart : RunEnd.BackToHub;
             Finish(end);
-            gameOver.按钮点击(choice);
+            Press(choice, "the game-over screen", inRun: true);
             if (end == RunEnd.BackToHub)
             {
                 return end;
@@ -350,10 +354,32 @@ public sealed class Simulator
         _gameSeconds = _frames * (double)FrameSeconds;
     }
 
+    // Presses a button as a player does, through the engine's pointer at the button's centre: only once a press
+    // there reaches it. Until then (a screen still fading in or covered) the frames go on.
+    private void Press(string button, string screen, bool inRun = false)
+    {
+        for (int frame = 0; frame < ScreenFrameLimit; frame++)
+        {
+            if (_engine.Click(button))
+            {
+                return;
+            }
+
+            Step();
+            if (inRun)
+            {
+                _tracker.GameSeconds += FrameSeconds;
+            }
+        }
+
+        throw new SimulationException($"\"{button}\" on {screen} could not be pressed within {ScreenFrameLimit} frames");
+    }
+
     private T WaitFor<T>(int layer, string what)
         where T : 面板
     {
-        for (int frame = 0; frame < BootFrameLimit; frame++)
+        long started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started) < s_screenTimeout)
         {
             if (Find<T>(layer) is { Started: true } panel)
             {
@@ -369,7 +395,7 @@ public sealed class Simulator
             Step();
         }
 
-        throw new SimulationException($"{what} did not appear within {BootFrameLimit} frames" + (_errors.Count > 0 ? ": " + _errors[^1] : ""));
+        throw new SimulationException($"{what} did not appear within {s_screenTimeout.TotalSeconds:0} s" + (_errors.Count > 0 ? ": " + _errors[^1] : ""));
     }
 
     private void WaitWhile(Func<bool> condition, string what)
