@@ -4,15 +4,16 @@ using EndlessTower.Tools.Simulation;
 
 namespace EndlessTower.Tools;
 
-// The command line of the tool; the output writers are parameters so tests can run it in process.
+// The command line of the tool; the input and output are parameters so tests can run it in process.
 internal static class ToolCommands
 {
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error, TextReader? input = null)
     {
         var root = new RootCommand("Tools for the endless tower game.")
         {
             SaveCommands.Create(output, error),
             SimulateCommand.Create(output, error),
+            SimulateCommand.CreateWorker(input ?? Console.In, output, error),
         };
 
         // Whatever goes wrong ends in one line, never a stack trace.

@@ -52,7 +52,7 @@ internal static class SimulatedDay
 
         (report.WorkingSetAtEnd, report.PeakWorkingSetAtEnd, report.HeapAtEnd) = Memory();
         report.GameSeconds = result.GameSeconds;
-        report.WallSeconds = result.WallSeconds;
+        report.WallSeconds = result.Timing.WallSeconds;
         report.Runs = result.Runs.Count;
         report.VideosForActionPoints = result.VideosForActionPoints;
         report.HighestFloor = result.Total.HighestFloor;

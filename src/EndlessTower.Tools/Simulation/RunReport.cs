@@ -1,5 +1,6 @@
 namespace EndlessTower.Tools.Simulation;
 
+// What one run did; the same for the same seed on any machine. How long it took is in RunTiming.
 public sealed record RunReport
 {
     public int Run { get; init; }
@@ -29,11 +30,6 @@ public sealed record RunReport
     public int Rank { get; init; }
 
     public double GameSeconds { get; init; }
-
-    // Real time the run took, from pressing "开始爬塔" (or the restart) to its game-over choice, screens included.
-    public double WallSeconds { get; init; }
-
-    public double SpeedUp { get; init; }
 
     public RunEnd End { get; init; }
 }

@@ -89,7 +89,7 @@ internal sealed class RunTracker : IDisposable
         _soul = p.元魂.元魂;
     }
 
-    public RunReport End(int run, RunEnd end, double wallSeconds)
+    public RunReport End(int run, RunEnd end)
     {
         玩家 p = _player();
         return new RunReport
@@ -116,8 +116,6 @@ internal sealed class RunTracker : IDisposable
             LevelReached = LevelReached,
             Rank = p.当前阶级,
             GameSeconds = GameSeconds,
-            WallSeconds = wallSeconds,
-            SpeedUp = wallSeconds > 0 ? GameSeconds / wallSeconds : 0,
             End = end,
         };
     }

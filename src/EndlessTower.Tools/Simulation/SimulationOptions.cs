@@ -1,10 +1,14 @@
 namespace EndlessTower.Tools.Simulation;
 
+// One series: a player's runs one after another, food, experience and action points carried from run to run.
 public sealed record SimulationOptions
 {
     public int Runs { get; init; } = 1;
 
     public int Seed { get; init; } = 1;
+
+    // The number of the series these runs make up, for the report; its seed is Seed.
+    public int Series { get; init; } = 1;
 
     // A save file to start from (it is copied, never written); null starts a fresh player in slot 0.
     public string? SlotFile { get; init; }

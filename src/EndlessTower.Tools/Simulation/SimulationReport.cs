@@ -1,7 +1,13 @@
+using System.Text.Json.Serialization;
+
 namespace EndlessTower.Tools.Simulation;
 
+// One series of runs: what it did, the same for the same seed on any machine, and apart from that how long it took.
 public sealed record SimulationReport
 {
+    // The series' number, from 1; series 1 of a seed is played with that seed itself.
+    public int Series { get; init; } = 1;
+
     public int Seed { get; init; }
 
     // "fresh player" or the save file and slot played.
@@ -25,11 +31,10 @@ public sealed record SimulationReport
 
     public double GameSeconds { get; init; }
 
-    public double WallSeconds { get; init; }
-
-    // Game time over real time.
-    public double SpeedUp { get; init; }
-
     // Errors the engine logged (exceptions caught in hooks, failed loads) while the simulation ran.
     public IReadOnlyList<string> Errors { get; init; } = [];
+
+    // Wall-clock figures differ from one run of the tool to the next, so the results never carry them.
+    [JsonIgnore]
+    public SeriesTiming Timing { get; init; } = new();
 }

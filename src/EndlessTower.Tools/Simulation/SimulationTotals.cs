@@ -24,6 +24,7 @@ public sealed record SimulationTotals
 
     public int LevelReached { get; init; }
 
+    // The highest rank reached; a player never loses a rank, so for one series it is the rank at its end.
     public int Rank { get; init; }
 
     public static SimulationTotals Of(IReadOnlyList<RunReport> runs) => new()
@@ -39,6 +40,6 @@ public sealed record SimulationTotals
         FoodEaten = runs.Sum(r => r.FoodEaten),
         Experience = runs.Sum(r => r.Experience),
         LevelReached = runs.Count == 0 ? 0 : runs.Max(r => r.LevelReached),
-        Rank = runs.Count == 0 ? 0 : runs[^1].Rank,
+        Rank = runs.Count == 0 ? 0 : runs.Max(r => r.Rank),
     };
 }

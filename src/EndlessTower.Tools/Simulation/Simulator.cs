@@ -36,6 +36,7 @@ public sealed class Simulator
     private readonly SimulationOptions _options;
     private readonly List<string> _errors = [];
     private readonly List<RunReport> _runs = [];
+    private readonly List<RunTiming> _runTimes = [];
     private GameEngine _engine = null!;
     private RunTracker _tracker = null!;
     private 无尽之塔? _tower;
@@ -58,11 +59,12 @@ public sealed class Simulator
 
     public SimulationReport Run()
     {
+        DateTime started = DateTime.UtcNow;
         string scratch = ScratchFolder();
         var wall = Stopwatch.StartNew();
         try
         {
-            return RunIn(scratch, wall);
+            return RunIn(scratch, wall, started);
         }
         finally
         {
@@ -95,7 +97,7 @@ public sealed class Simulator
         return Directory.CreateTempSubdirectory("endless-tower-sim-").FullName;
     }
 
-    private SimulationReport RunIn(string scratch, Stopwatch wall)
+    private SimulationReport RunIn(string scratch, Stopwatch wall, DateTime started)
     {
         string data = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName;
         string config = Directory.CreateDirectory(Path.Combine(scratch, "config")).FullName;
@@ -129,8 +131,10 @@ public sealed class Simulator
         string stopped = PlayRuns();
 
         wall.Stop();
+        double wallSeconds = wall.Elapsed.TotalSeconds;
         return new SimulationReport
         {
+            Series = _options.Series,
             Seed = _options.Seed,
             Start = _start,
             Runs = _runs.ToArray(),
@@ -141,9 +145,16 @@ public sealed class Simulator
             VideosForActionPoints = _videosForActionPoints,
             Frames = _frames,
             GameSeconds = _gameSeconds,
-            WallSeconds = wall.Elapsed.TotalSeconds,
-            SpeedUp = wall.Elapsed.TotalSeconds > 0 ? _gameSeconds / wall.Elapsed.TotalSeconds : 0,
             Errors = _errors.ToArray(),
+            Timing = new SeriesTiming
+            {
+                Series = _options.Series,
+                StartedUtc = started,
+                EndedUtc = DateTime.UtcNow,
+                WallSeconds = wallSeconds,
+                SpeedUp = wallSeconds > 0 ? _gameSeconds / wallSeconds : 0,
+                Runs = _runTimes.ToArray(),
+            },
         };
     }
 
@@ -341,9 +352,11 @@ public sealed class Simulator
 
     private void Finish(RunEnd end)
     {
-        RunReport report = _tracker.End(_runs.Count + 1, end, Stopwatch.GetElapsedTime(_runStarted).TotalSeconds);
+        RunReport report = _tracker.End(_runs.Count + 1, end);
+        double wallSeconds = Stopwatch.GetElapsedTime(_runStarted).TotalSeconds;
         _runStarted = Stopwatch.GetTimestamp();
         _runs.Add(report);
+        _runTimes.Add(new RunTiming { WallSeconds = wallSeconds, SpeedUp = wallSeconds > 0 ? report.GameSeconds / wallSeconds : 0 });
         RunFinished?.Invoke(report);
     }
 

@@ -19,12 +19,57 @@ public sealed class SimulateCommandTests : IDisposable
     [Fact]
     public void The_same_seed_plays_the_same_runs_and_another_seed_other_runs()
     {
-        string first = Deterministic(Run("simulate", "--runs", "3", "--seed", "42", "--json"));
-        string again = Deterministic(Run("simulate", "--runs", "3", "--seed", "42", "--json"));
-        string other = Deterministic(Run("simulate", "--runs", "3", "--seed", "43", "--json"));
+        string first = Results(Run("simulate", "--runs", "3", "--seed", "42", "--json"));
+        string again = Results(Run("simulate", "--runs", "3", "--seed", "42", "--json"));
+        string other = Results(Run("simulate", "--runs", "3", "--seed", "43", "--json"));
 
         Assert.Equal(first, again);
         Assert.NotEqual(first, other);
+    }
+
+    // Each series is a game session of its own, so neither the number of worker processes nor which series a
+    // process played before changes a single byte of the results.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void The_results_are_the_same_for_one_job_two_jobs_and_the_default(int seed, bool fromSlotFile)
+    {
+        string[] start = fromSlotFile ? ["--slot-file", SlotFile(actionPoints: 30)] : [];
+        string[] args = ["simulate", "--series", "4", "--runs", "2", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json", .. start];
+
+        string oneJob = Results(Run([.. args, "--jobs", "1"]));
+        string twoJobs = Results(Run([.. args, "--jobs", "2"]));
+        string defaultJobs = Results(Run(args));
+
+        Assert.Equal(oneJob, twoJobs);
+        Assert.Equal(oneJob, defaultJobs);
+        using JsonDocument results = JsonDocument.Parse(oneJob);
+        JsonElement[] series = results.RootElement.GetProperty("series").EnumerateArray().ToArray();
+        Assert.Equal([1, 2, 3, 4], series.Select(s => s.GetProperty("series").GetInt32()));
+        Assert.Equal(seed, series[0].GetProperty("seed").GetInt32());
+        Assert.Equal(4, series.Select(s => s.GetProperty("seed").GetInt32()).Distinct().Count());
+        Assert.Equal(8, results.RootElement.GetProperty("total").GetProperty("runs").GetInt32());
+    }
+
+    // Series 3 is played after two others in the same process with one job, and alone when its seed is given:
+    // the same player, the same runs.
+    [Fact]
+    public void A_series_plays_as_it_would_alone_with_its_seed()
+    {
+        using JsonDocument batch = JsonDocument.Parse(Results(Run("simulate", "--series", "3", "--runs", "2", "--seed", "7", "--jobs", "1", "--json")));
+        int seed = SimulationBatch.SeriesSeed(7, 3);
+        using JsonDocument alone = JsonDocument.Parse(Results(Run("simulate", "--runs", "2", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json")));
+
+        JsonElement third = batch.RootElement.GetProperty("series")[2];
+        JsonElement single = alone.RootElement.GetProperty("series")[0];
+        Assert.Equal(seed, third.GetProperty("seed").GetInt32());
+        Assert.Equal(single.GetProperty("runs").GetRawText(), third.GetProperty("runs").GetRawText());
+        Assert.Equal(single.GetProperty("total").GetRawText(), third.GetProperty("total").GetRawText());
+        Assert.Equal(single.GetProperty("frames").GetInt64(), third.GetProperty("frames").GetInt64());
     }
 
     [Fact]
@@ -34,7 +79,8 @@ public sealed class SimulateCommandTests : IDisposable
 
         Assert.Equal((0, ""), (exit, error));
         using JsonDocument json = JsonDocument.Parse(output);
-        JsonElement root = json.RootElement;
+        JsonElement root = json.RootElement.GetProperty("results").GetProperty("series")[0];
+        JsonElement timing = json.RootElement.GetProperty("timing");
         JsonElement[] runs = root.GetProperty("runs").EnumerateArray().ToArray();
         JsonElement total = root.GetProperty("total");
         Assert.Equal(3, runs.Length);
@@ -62,8 +108,15 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(["restart", "restart", "backToHub"], runs.Select(r => r.GetProperty("end").GetString()));
         Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), runs.Sum(r => r.GetProperty("gameSeconds").GetDouble()), double.MaxValue);
         Assert.Equal(root.GetProperty("frames").GetInt64() / 60.0, root.GetProperty("gameSeconds").GetDouble(), precision: 3);
-        Assert.True(root.GetProperty("speedUp").GetDouble() > 1);
         Assert.Empty(root.GetProperty("errors").EnumerateArray());
+
+        // Wall-clock figures sit apart from the results, nowhere inside them.
+        Assert.DoesNotContain("wallSeconds", json.RootElement.GetProperty("results").GetRawText());
+        Assert.DoesNotContain("speedUp", json.RootElement.GetProperty("results").GetRawText());
+        Assert.Equal(1, timing.GetProperty("jobs").GetInt32());
+        Assert.True(timing.GetProperty("seriesSpeedUp").GetDouble() > 1);
+        Assert.InRange(timing.GetProperty("seriesWallSeconds").GetDouble(), 0, timing.GetProperty("processWallSeconds").GetDouble());
+        Assert.Equal(3, timing.GetProperty("series")[0].GetProperty("runs").GetArrayLength());
     }
 
     [Fact]
@@ -77,7 +130,7 @@ public sealed class SimulateCommandTests : IDisposable
 
         Assert.Equal((0, ""), (exit, error));
         using JsonDocument json = JsonDocument.Parse(output);
-        JsonElement root = json.RootElement;
+        JsonElement root = json.RootElement.GetProperty("results").GetProperty("series")[0];
         Assert.Equal("正式存档.bin slot 3", root.GetProperty("start").GetString());
         Assert.Equal(9, root.GetProperty("actionPointsAtStart").GetInt32());
         Assert.Equal(1, root.GetProperty("actionPointsLeft").GetInt32());
@@ -87,16 +140,20 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
-    [Fact]
-    public void The_table_shows_every_run_a_total_and_the_speed_up()
+    public static TheoryData<string[], string[]> Tables => new()
     {
-        (int exit, string output, _) = Run("simulate", "--runs", "2");
+        { ["simulate", "--runs", "2"], ["Simulation, seed 1, fresh player", "total", "x real time", "stopped: runs done"] },
+        { ["simulate", "--runs", "2", "--series", "3", "--jobs", "2"], ["Simulation, seed 1, 3 series of 2 runs, fresh player", "Top floor", "total", "in 3 series on 2 jobs", "whole process"] },
+    };
 
-        Assert.Equal(0, exit);
-        Assert.Contains("Simulation, seed 1, fresh player", output);
-        Assert.Contains("total", output);
-        Assert.Contains("x real time", output);
-        Assert.Contains("stopped: runs done", output);
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_table_shows_every_run_or_series_a_total_and_the_speed_up(string[] args, string[] expected)
+    {
+        (int exit, string output, string error) = Run(args);
+
+        Assert.Equal((0, ""), (exit, error));
+        Assert.All(expected, text => Assert.Contains(text, output));
     }
 
     public static TheoryData<string[], string> BadOptions => new()
@@ -108,6 +165,8 @@ public sealed class SimulateCommandTests : IDisposable
         { ["simulate", "--slot", "2"], "--slot needs --slot-file" },
         { ["simulate", "--slot-file", "/etc/hostname", "--slot", "5"], "--slot must be 0 to 4" },
         { ["simulate", "--max-run-seconds", "0"], "--max-run-seconds must be more than 0" },
+        { ["simulate", "--series", "0"], "--series must be at least 1" },
+        { ["simulate", "--jobs", "0"], "--jobs must be at least 1" },
         { ["simulate", "--fast"], "--fast" },
     };
 
@@ -123,16 +182,20 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("--slot-file", output);
     }
 
-    [Fact]
-    public void A_file_that_is_no_save_stops_with_a_message()
+    // With workers the file is judged in each of them; the first one's line is the one reported.
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    public void A_file_that_is_no_save_stops_with_a_message(string jobs)
     {
         string file = Path.Combine(_folder, "notes.txt");
         File.WriteAllText(file, "not a save");
 
-        (int exit, _, string error) = Run("simulate", "--slot-file", file);
+        (int exit, _, string error) = Run("simulate", "--slot-file", file, "--series", "3", "--jobs", jobs);
 
         Assert.Equal(2, exit);
         Assert.Contains("is not a save file the game can read", error);
+        Assert.Single(error.TrimEnd().Split('\n'));
     }
 
     public static TheoryData<string, string[], string> UnplayableSlots => new()
@@ -178,21 +241,19 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(button, SimulatorPolicy.GameOverChoice(revives, actionPoints, moreRuns));
     }
 
-    // Wall-clock figures differ from one run to the next; everything else must not.
-    private static string Deterministic((int Exit, string Output, string Error) result)
+    // The results part exactly as printed; wall-clock figures are in the timing part beside it.
+    private static string Results((int Exit, string Output, string Error) result)
     {
-        Assert.Equal(0, result.Exit);
+        Assert.Equal((0, ""), (result.Exit, result.Error));
         using JsonDocument json = JsonDocument.Parse(result.Output);
-        var node = System.Text.Json.Nodes.JsonNode.Parse(result.Output)!.AsObject();
-        node.Remove("wallSeconds");
-        node.Remove("speedUp");
-        foreach (var run in node["runs"]!.AsArray())
-        {
-            run!.AsObject().Remove("wallSeconds");
-            run.AsObject().Remove("speedUp");
-        }
+        return json.RootElement.GetProperty("results").GetRawText();
+    }
 
-        return node.ToJsonString();
+    private string SlotFile(int actionPoints)
+    {
+        string file = Path.Combine(_folder, "正式存档.bin");
+        File.WriteAllBytes(file, SaveWithPlayerInSlot(2, actionPoints));
+        return file;
     }
 
     private static byte[] SaveWithPlayerInSlot(int slot, int actionPoints)

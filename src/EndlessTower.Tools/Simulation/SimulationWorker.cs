@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace EndlessTower.Tools.Simulation;
+
+// The worker side of the tool's hidden `simulate-worker` command. Its first input line is the series options as
+// JSON; every further line is the number of a series to play; the end of the input ends the worker. Each series is
+// a fresh game session, so what one series leaves behind cannot reach the next one this process plays.
+internal static class SimulationWorker
+{
+    public const string CommandName = "simulate-worker";
+
+    public static int Serve(TextReader input, TextWriter output)
+    {
+        string? first = input.ReadLine();
+        SimulationOptions options = first is null
+            ? throw new SimulationException("the worker was given no options")
+            : JsonSerializer.Deserialize<SimulationOptions>(first, SimulateCommand.LineOptions)
+                ?? throw new SimulationException("the worker was given no options");
+        while (input.ReadLine() is { } line)
+        {
+            int series = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+            SimulationReport report;
+            try
+            {
+                report = new Simulator(SimulationBatch.ForSeries(options, series))
+                {
+                    RunFinished = run => Send(output, new WorkerMessage { Series = series, Run = run }),
+                }.Run();
+            }
+            catch (SimulationException e)
+            {
+                Send(output, new WorkerMessage { Series = series, Error = e.Message });
+                return 2;
+            }
+
+            Send(output, new WorkerMessage { Series = series, Report = report, Timing = report.Timing });
+        }
+
+        return 0;
+    }
+
+    private static void Send(TextWriter output, WorkerMessage message)
+    {
+        output.WriteLine(JsonSerializer.Serialize(message, SimulateCommand.LineOptions));
+        output.Flush();
+    }
+}
