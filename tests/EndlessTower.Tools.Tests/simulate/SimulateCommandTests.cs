@@ -156,6 +156,20 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.All(expected, text => Assert.Contains(text, output));
     }
 
+    [Fact]
+    public void The_plot_is_a_picture_of_all_series_and_the_report_stays_as_it_is()
+    {
+        string picture = Path.Combine(_folder, "runs.png");
+
+        (int exit, string output, string error) = Run("simulate", "--series", "2", "--runs", "2", "--plot", picture, "--json");
+
+        Assert.Equal((0, ""), (exit, error));
+        Assert.Equal(2, JsonDocument.Parse(output).RootElement.GetProperty("results").GetProperty("series").GetArrayLength());
+        byte[] png = File.ReadAllBytes(picture);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        Assert.Equal((1800, 600), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+    }
+
     public static TheoryData<string[], string> BadOptions => new()
     {
         { ["simulate", "--runs", "0"], "--runs must be at least 1" },
