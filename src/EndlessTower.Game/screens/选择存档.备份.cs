@@ -386,6 +386,9 @@ public sealed partial class 选择存档
             显示消息("保存失败，存档没有改变：" + 异常.Message);
         }
 
+        // An imported player now lives in a slot; reading the source again for the next import keeps two slots
+        // from ever sharing one player object.
+        _来源数据 = null;
         _已读备份.Clear();
         初始化存档列表();
         _页 = 0;

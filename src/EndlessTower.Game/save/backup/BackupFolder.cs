@@ -29,6 +29,9 @@ public sealed class BackupFolder
 
     public RetentionPolicy Policy => _policy;
 
+    // Why the last Take could not keep the file, or null when it kept it or found it already kept.
+    public string? LastFailure { get; private set; }
+
     // Newest first, by sequence. A missing folder has no generations.
     public IReadOnlyList<BackupGeneration> List()
     {
@@ -55,6 +58,7 @@ public sealed class BackupFolder
     // `knownHash` is the SHA-256 of the file when the caller knows it is unchanged since it wrote it.
     public BackupGeneration? Take(string saveFile, DateTime now, byte[]? knownHash = null)
     {
+        LastFailure = null;
         try
         {
             if (!File.Exists(saveFile))
@@ -84,6 +88,7 @@ public sealed class BackupFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastFailure = e.Message;
             if (!_failureLogged)
             {
                 _failureLogged = true;
@@ -99,6 +104,12 @@ public sealed class BackupFolder
         foreach (BackupGeneration old in _policy.ToPrune(generations, now, currentSaveSize))
         {
             File.Delete(old.Path);
+        }
+
+        // A copy that a stop interrupted never became a generation; nothing else will ever remove it.
+        foreach (string partial in Directory.EnumerateFiles(FolderPath, "*" + BackupGeneration.Extension + PartialSuffix))
+        {
+            File.Delete(partial);
         }
     }
 

@@ -76,7 +76,12 @@ public sealed class 存档备份 : 普通单例<存档备份>
     private void 改动并保存(Action<游戏存档数据> 改动)
     {
         游戏存档数据 数据 = 资源.单例.存档数据 ?? throw new InvalidOperationException("没有存档数据");
-        备份一代();
+        // Without the state before it kept, a restore or an import could not be undone: then it is not made.
+        if (备份一代() is null && 备份文件夹.LastFailure is { } 原因)
+        {
+            throw new IOException("无法先备份当前存档：" + 原因);
+        }
+
         玩家?[] 之前 = (玩家?[])数据.存档数组.Clone();
         改动(数据);
         try

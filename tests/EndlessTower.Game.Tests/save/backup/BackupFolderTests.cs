@@ -28,6 +28,12 @@ public sealed class BackupFolderTests : SaveFolderTest
         Assert.NotNull(taken);
         Assert.Equal("000001-20261224T174500Z.bin", Path.GetFileName(taken.Path));
         Assert.Equal(Path.Combine(Folder, "backups"), Path.GetDirectoryName(taken.Path));
+        if (OperatingSystem.IsLinux())
+        {
+            // A hard link, not a copy: the two names are one file until the next save renames a new one into place.
+            Assert.Equal("2", StatLinks(MainFile));
+        }
+
         SaveWith(31);
         // The save renames a new main file into place, so the generation keeps the old content.
         Assert.Equal(saved, File.ReadAllBytes(taken.Path));
@@ -57,15 +63,20 @@ public sealed class BackupFolderTests : SaveFolderTest
     public void Files_in_the_folder_that_are_not_generations_are_ignored_and_left_alone()
     {
         Directory.CreateDirectory(Path.Combine(Folder, "backups"));
-        string[] strangers = ["notes.txt", "12-20261224T174500Z.bin", "000009-yesterday.bin", "000010-20261224T174500Z.bin.partial"];
+        string[] strangers = ["notes.txt", "12-20261224T174500Z.bin", "000009-yesterday.bin"];
         foreach (string name in strangers)
         {
             File.WriteAllText(Path.Combine(Folder, "backups", name), "x");
         }
 
+        // A copy a stop interrupted is the one thing in the folder a generation's taking clears away.
+        string partial = Path.Combine(Folder, "backups", "000010-20261224T174500Z.bin.partial");
+        File.WriteAllText(partial, "half");
+
         SaveWith(30);
         Assert.Equal(1, Backups.Take(MainFile, s_now)!.Sequence);
         Assert.All(strangers, name => Assert.True(File.Exists(Path.Combine(Folder, "backups", name))));
+        Assert.False(File.Exists(partial));
     }
 
     [Fact]
@@ -95,6 +106,14 @@ public sealed class BackupFolderTests : SaveFolderTest
 
         Assert.Single(LogTexts, t => t.StartsWith("备份失败", StringComparison.Ordinal));
         Assert.Equal(2, CheckedSave.FromFile(MainFile).存档数组[2]!.最高爬塔记录);
+    }
+
+    private static string StatLinks(string path)
+    {
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%h", path]) { RedirectStandardOutput = true })!;
+        string links = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return links;
     }
 
     [Fact]

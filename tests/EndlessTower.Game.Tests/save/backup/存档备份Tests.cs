@@ -77,6 +77,22 @@ public sealed class 存档备份Tests : SaveFolderTest
     }
 
     [Fact]
+    public void A_restore_or_import_whose_state_before_cannot_be_kept_is_not_made()
+    {
+        资源.单例.存档数据 = new 游戏存档数据();
+        Data.存档数组[0] = Climber(8);
+        存档.单例.进行存档();
+        byte[] before = File.ReadAllBytes(MainFile);
+        File.WriteAllText(Path.Combine(Folder, "backups"), "a file where the folder should be");
+
+        Assert.Throws<IOException>(() => 存档备份.单例.导入(0, Climber(99)));
+        Assert.Throws<IOException>(() => 存档备份.单例.恢复(new 游戏存档数据(), null));
+
+        Assert.Equal(8, Data.存档数组[0]!.最高爬塔记录);
+        Assert.Equal(before, File.ReadAllBytes(MainFile));
+    }
+
+    [Fact]
     public void An_export_is_a_loadable_save_with_only_that_slot_and_no_current_slot_and_its_text_reads_back_the_same()
     {
         资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 2 };
