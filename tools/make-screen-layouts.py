@@ -49,6 +49,8 @@ BACKUP_ROWS = 6
 def backups_view():
     """The backups view: a child of the slot selection that its screen shows and hides, drawn over the slots.
 
+    Rectangles here are placed by their top edge (anchor and pivot at the top), so each band starts below the last.
+
     One list of rows serves every step (generations, a generation's slots, the slots to export, the files to import
     from, the target slot); the screen fills the rows' texts and hides the rows it does not use.
     """
@@ -57,17 +59,17 @@ def backups_view():
                 ("查看备份", "备份列表", CALM), ("导出存档", "导出存档", CALM), ("导入存档", "导入存档", CALM)])]
     rows = []
     for i in range(BACKUP_ROWS):
-        rows.append(node(f"条目{i}", rect((0.5, 1), (0, -450 - i * 160), (980, 148)),
+        rows.append(node(f"条目{i}", rect((0.5, 1), (0, -425 - i * 158), (980, 148)),
                          [image("UI/图片/界面/按钮", SLOT, nine=NINE), {"type": "Button"}], [
                              node(f"条目标题{i}", stretch(30, 74, 30, 10), [text("", 40, GOLD, "MiddleLeft", wrap=False)]),
                              node(f"条目内容{i}", stretch(30, 14, 30, 70), [text("", 34, TEXT, "MiddleLeft", wrap=False)]),
                          ]))
     paging = [
-        button("上一页", rect((0.5, 1), (-330, -1385), (240, 100)), "上一页", CALM, font=40),
-        node("页码", rect((0.5, 1), (0, -1385), (360, 100)), [text("", 40, PALE)]),
-        button("下一页", rect((0.5, 1), (330, -1385), (240, 100)), "下一页", CALM, font=40),
+        button("上一页", rect((0.5, 1), (-330, -1378), (240, 100)), "上一页", CALM, font=40),
+        node("页码", rect((0.5, 1), (0, -1378), (360, 100)), [text("", 40, PALE)]),
+        button("下一页", rect((0.5, 1), (330, -1378), (240, 100)), "下一页", CALM, font=40),
     ]
-    message = node("备份消息", rect((0.5, 1), (0, -1530), (1000, 170)), [text("", 36, PALE)])
+    message = node("备份消息", rect((0.5, 1), (0, -1495), (1000, 150)), [text("", 36, PALE)])
     actions = [
         button("全部恢复", rect((0.5, 0), (-340, 120), (320, 130)), "全部恢复", DANGER, font=46),
         button("返回列表", rect((0.5, 0), (0, 120), (320, 130)), "返回", CALM, font=46),
@@ -82,7 +84,7 @@ def backups_view():
     ], active=False)
     header = [
         node("备份标题", rect((0.5, 1), (0, -110), (1000, 130)), [text("备份与导入导出", 72, GOLD)]),
-        node("备份说明", rect((0.5, 1), (0, -335), (1000, 60)), [text("", 36, PALE)]),
+        node("备份说明", rect((0.5, 1), (0, -350), (1000, 60)), [text("", 36, PALE)]),
     ]
     return node("备份视图", stretch(), [backdrop()], [*header, *tabs, *rows, *paging, message, *actions, confirm],
                 active=False)

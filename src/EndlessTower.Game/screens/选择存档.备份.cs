@@ -209,6 +209,9 @@ public sealed partial class 选择存档
         }
 
         设置分页(总数 > 每页条目, string.Format(s_文化, "第{0}/{1}页", _页 + 1, 最后一页(总数) + 1));
+        // The first and the last page cannot go further that way, and look it.
+        获取组件<Button>("上一页")!.Interactable = _页 > 0;
+        获取组件<Button>("下一页")!.Interactable = _页 < 最后一页(总数);
         设置动作按钮(全部恢复: false, 返回: false);
     }
 

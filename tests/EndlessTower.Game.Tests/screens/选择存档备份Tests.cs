@@ -87,6 +87,30 @@ public sealed class 选择存档备份Tests
     }
 
     [Fact]
+    public void 备份多于一页时_分页显示_最新的在前()
+    {
+        using 测试引擎 t = 开(out _, (0, 1, 1));
+        for (int floor = 1; floor <= 8; floor++)
+        {
+            资源.单例.存档数据!.存档数组[0]!.最高爬塔记录 = floor;
+            保存并备份();
+        }
+
+        按(t, "备份");
+        Assert.Equal("第1/2页", t.Engine.TextOf("页码"));
+        Assert.False(t.Engine.Click("上一页"));
+        Assert.Equal("1:1级/8层  2:空  3:空  4:空  5:空", t.Engine.TextOf("条目内容0"));
+        按(t, "下一页");
+        Assert.Equal("第2/2页", t.Engine.TextOf("页码"));
+        Assert.Equal("1:1级/2层  2:空  3:空  4:空  5:空", t.Engine.TextOf("条目内容0"));
+        Assert.Equal("1:1级/1层  2:空  3:空  4:空  5:空", t.Engine.TextOf("条目内容1"));
+        Assert.Null(t.Engine.FindByName("条目2"));
+        Assert.False(t.Engine.Click("下一页"));
+        按(t, "上一页");
+        Assert.Equal("第1/2页", t.Engine.TextOf("页码"));
+    }
+
+    [Fact]
     public void 导出_写入导出文件夹_显示路径_文本放到剪贴板_空存档只给提示()
     {
         using 测试引擎 t = 开(out _, (2, 8, 20));
