@@ -292,6 +292,8 @@ def developer():
         title("开发者"),
         node("开发者说明", rect((0.5, 1), (0, -170), (780, 170), pivot=(0.5, 1)),
              [text("感谢游玩！\n欢迎加入玩家群，反馈问题、交流攻略", 46, TEXT)]),
+        # Says, for a moment, why the group link did not open (none configured, or no browser to open it).
+        node("链接提示", rect((0.5, 1), (0, -345), (820, 70), pivot=(0.5, 1)), [text("", 38, WARN)]),
         button("评价", rect((0.5, 0), (-190, 200), (340, 140), pivot=(0.5, 0)), "给个好评", CLIMB, font=50),
         button("入群", rect((0.5, 0), (190, 200), (340, 140), pivot=(0.5, 0)), "加入玩家群", GREEN, font=50),
         button("关闭", rect((0.5, 0), (0, 50), (340, 120), pivot=(0.5, 0)), "关闭", CALM, font=48),

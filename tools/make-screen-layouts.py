@@ -34,8 +34,10 @@ def slot_selection():
         button("取消删档", rect((0.5, 0), (0, 120), (300, 140)), "取消删档", CALM, font=48, active=False),
         button("广告按钮", rect((0.5, 0), (320, 120), (300, 140)), "看广告", GREEN),
     ]
-    # The way into the backups view sits in the corner beside the title, clear of the slots and the delete row.
-    corner = [button("备份", rect((1, 1), (-30, -30), (200, 100), pivot=(1, 1)), "备份", CALM, font=44)]
+    # The way into the backups view sits in the corner beside the title, clear of the slots and the delete row;
+    # the way out of the game in the other corner, where desktop players look for it.
+    corner = [button("备份", rect((1, 1), (-30, -30), (200, 100), pivot=(1, 1)), "备份", CALM, font=44),
+              button("退出游戏", rect((0, 1), (30, -30), (200, 100), pivot=(0, 1)), "退出", DANGER, font=44)]
     title = [
         node("标题", rect((0.5, 1), (0, -120), (1000, 170)), [text("无尽之塔", 128, GOLD)]),
         node("提示", rect((0.5, 1), (0, -300), (1000, 90)), [text("选择存档", 56, PALE)]),
@@ -160,7 +162,9 @@ def slot_hub():
               for k, (name, label, color) in enumerate([
                   ("属性升级", "属性升级", "#6B58B0"), ("设置", "设置", CALM),
                   ("开发者", "开发者", CALM), ("一键入群", "一键入群", GREEN)])]
-    return node("进入存档", stretch(), [backdrop()], [*top, resources, stats, climb, *bottom])
+    # Says, for a moment, why the group link did not open (none configured, or no browser to open it).
+    notice = node("链接提示", rect((0.5, 0), (0, 262), (1000, 70), pivot=(0.5, 0)), [text("", 38, "#FF9A8A")])
+    return node("进入存档", stretch(), [backdrop()], [*top, resources, stats, climb, *bottom, notice])
 
 
 def start_scene():

@@ -1,5 +1,3 @@
-using EndlessTower.Engine.Platform;
-
 namespace EndlessTower.Game;
 
 // Two ways to reach the players' group: rating and joining both open its invitation link.
@@ -13,8 +11,7 @@ public sealed class 开发者 : 面板
         base.按钮点击(按钮名称);
         if (按钮名称 is "评价" or "入群")
         {
-            // The browser helper opens only http and https addresses and logs anything it refuses.
-            Browser.Open(构建设置.当前.入群链接, Engine.Log);
+            玩家群链接.打开(this);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 
@@ -124,7 +123,7 @@ public sealed class 进入存档 : 面板
                 zy.换图(界面号.选择存档, 销毁);
                 break;
             case "一键入群":
-                打开链接(构建设置.当前.入群链接);
+                玩家群链接.打开(this);
                 break;
         }
     }
@@ -144,11 +143,6 @@ public sealed class 进入存档 : 面板
         zy.换图(界面号.无尽之塔, 销毁);
     }
 
-    // The browser helper opens only http and https addresses and logs anything it refuses.
-    private void 打开链接(string? link)
-    {
-        Browser.Open(link, Engine.Log);
-    }
 
     private void 设置文本(string name, string value)
     {

@@ -82,6 +82,10 @@ public sealed partial class 选择存档 : 面板
                 // A video for its own sake: nothing is granted, and a failed or skipped one does nothing.
                 Ads.PlayAd(static () => { });
                 break;
+            case "退出游戏":
+                // The same way out as closing the window: nothing is saved here, as nothing is on closing.
+                Engine.RequestQuit();
+                break;
             default:
                 备份按钮点击(按钮名称);
                 break;

@@ -31,6 +31,36 @@ public sealed class 开发者Tests : IDisposable
         Assert.Same(Game.UI.单例.图层[2], screen.Node.Parent);
     }
 
+    // A link that cannot be opened is told on the screen that was pressed, not only in the log, and the
+    // notice goes after a few seconds; a link that opens shows nothing. The hub's button shares the rule.
+    [Theory]
+    [InlineData(3, "入群", false, 玩家群链接.未设置)]
+    [InlineData(3, "评价", true, 玩家群链接.打不开)]
+    [InlineData(1, "一键入群", false, 玩家群链接.未设置)]
+    [InlineData(1, "一键入群", true, 玩家群链接.打不开)]
+    public void 打不开的链接_在画面上说一声_过一会儿消失(int screenNumber, string button, bool configured, string notice)
+    {
+        using var t = new 画面测试();
+        string settings = Path.Combine(t.引擎.DataFolder, "build-settings.json");
+        File.WriteAllText(settings, configured ? """{ "playerGroupLink": "https://example.com/group" }""" : "{}");
+        构建设置.读取(settings, t.引擎.Engine.Log);
+        Browser.Launcher = _ => throw new System.ComponentModel.Win32Exception("no xdg-open");
+        面板 screen = screenNumber == 3 ? t.打开<开发者>(3) : t.打开<进入存档>(1);
+
+        Assert.True(t.按(screen, button));
+
+        Assert.Equal(notice, t.文本(screen, 玩家群链接.提示元素));
+        t.引擎.步进(60 * 5);
+        Assert.Equal("", t.文本(screen, 玩家群链接.提示元素));
+
+        Browser.Launcher = info => _opened.Add(info.ArgumentList[^1]);
+        File.WriteAllText(settings, """{ "playerGroupLink": "https://example.com/group" }""");
+        构建设置.读取(settings, t.引擎.Engine.Log);
+        Assert.True(t.按(screen, button));
+        Assert.Equal("", t.文本(screen, 玩家群链接.提示元素));
+        Assert.Equal(["https://example.com/group"], _opened);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -28,6 +28,21 @@ public sealed class 选择存档Tests
 
     private static float 蒙版(测试引擎 t, int i) => t.Engine.FindByName("删档蒙版" + i)!.GetComponent<CanvasGroup>()!.Alpha;
 
+    // The desktop way out beside closing the window: the host is asked to close, and nothing is written,
+    // just as when the window is closed.
+    [Fact]
+    public void 退出游戏_请窗口关闭_什么都不写()
+    {
+        using 测试引擎 t = 开(out _);
+
+        Assert.False(t.Engine.QuitRequested);
+        Assert.True(t.Engine.Click("退出游戏"));
+        t.步进();
+
+        Assert.True(t.Engine.QuitRequested);
+        Assert.Empty(Directory.GetFiles(t.DataFolder, "*.bin"));
+    }
+
     [Fact]
     public void 首次启动_五个存档都显示创建存档_蒙版隐藏_取消删档不可见()
     {
