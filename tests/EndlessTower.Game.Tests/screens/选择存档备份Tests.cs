@@ -187,17 +187,41 @@ public sealed class 选择存档备份Tests
         Assert.False(File.Exists(Path.Combine(t.DataFolder, "正式存档.bin")));
     }
 
-    [Fact]
-    public void 导出文件夹里的坏文件_屏幕上说明原因()
+    [Theory]
+    [InlineData("junk", TransferFault.NotSaveFile)]
+    [InlineData("huge", TransferFault.TooLarge)]
+    [InlineData("half-written export", TransferFault.NotSaveFile)]
+    public void 导出文件夹里的坏文件_屏幕上说明原因(string 文件, TransferFault 错误)
     {
         using 测试引擎 t = 开(out _, (0, 1, 1));
-        Directory.CreateDirectory(Path.Combine(t.DataFolder, "exports"));
-        File.WriteAllText(Path.Combine(t.DataFolder, "exports", "坏.bin"), "不是存档");
+        string exports = Directory.CreateDirectory(Path.Combine(t.DataFolder, "exports")).FullName;
+        string path = Path.Combine(exports, "坏.bin");
+        switch (文件)
+        {
+            case "junk":
+                File.WriteAllText(path, "不是存档");
+                break;
+            case "huge":
+                // Sparse: longer than any save file, without filling the disk.
+                using (var stream = new FileStream(path, FileMode.Create))
+                {
+                    stream.SetLength(SaveSerializer.MaxStreamBytes + 1L);
+                }
+
+                break;
+            default:
+                File.WriteAllText(path, "不是存档");
+                // The copy an interrupted export leaves is not offered at all.
+                File.WriteAllText(path + ".partial", "一半");
+                break;
+        }
 
         按(t, "备份");
         按(t, "导入存档");
+        Assert.Null(t.Engine.FindByName("条目2"));
         按(t, "条目1");
 
-        Assert.Equal(选择存档.错误消息(TransferFault.NotSaveFile), t.Engine.TextOf("备份消息"));
+        Assert.Equal(选择存档.错误消息(错误), t.Engine.TextOf("备份消息"));
+        Assert.Equal(1, 资源.单例.存档数据!.存档数组[0]!.最高爬塔记录);
     }
 }

@@ -4,9 +4,11 @@ namespace EndlessTower.Game.Save.Backup;
 // folder synced so that the new name survives a power cut.
 public static class AtomicFile
 {
+    public const string PartialSuffix = ".partial";
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        string partial = path + ".partial";
+        string partial = path + PartialSuffix;
         using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             file.Write(content);

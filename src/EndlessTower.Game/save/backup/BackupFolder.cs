@@ -9,8 +9,6 @@ public sealed class BackupFolder
 {
     public const string FolderName = "backups";
 
-    private const string PartialSuffix = ".partial";
-
     private readonly EngineLog? _log;
     private readonly RetentionPolicy _policy;
     private bool _failureLogged;
@@ -107,7 +105,7 @@ public sealed class BackupFolder
         }
 
         // A copy that a stop interrupted never became a generation; nothing else will ever remove it.
-        foreach (string partial in Directory.EnumerateFiles(FolderPath, "*" + BackupGeneration.Extension + PartialSuffix))
+        foreach (string partial in Directory.EnumerateFiles(FolderPath, "*" + BackupGeneration.Extension + AtomicFile.PartialSuffix))
         {
             File.Delete(partial);
         }
@@ -131,7 +129,7 @@ public sealed class BackupFolder
     {
         if (!FileLinks.TryHardLink(saveFile, target))
         {
-            string partial = target + PartialSuffix;
+            string partial = target + AtomicFile.PartialSuffix;
             using (FileStream from = RegularFile.OpenForReading(saveFile))
             using (var to = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
             {

@@ -7,7 +7,14 @@ public static class CheckedSave
     public static 游戏存档数据 FromFile(string path)
     {
         存档文件读取结果 result = 存档.读取并检查(path);
-        return result.数据 ?? throw new SlotTransferException(TransferFault.NotSaveFile,
+        if (result.数据 is not null)
+        {
+            return result.数据;
+        }
+
+        // The reader refuses a stream longer than any save before reading it; the window says so in its own words.
+        bool tooLarge = result.存在 && File.Exists(path) && new FileInfo(path).Length > SaveSerializer.MaxStreamBytes;
+        throw new SlotTransferException(tooLarge ? TransferFault.TooLarge : TransferFault.NotSaveFile,
             $"{path} is not a save file the game can load: {result.问题}");
     }
 

@@ -62,7 +62,8 @@ public sealed class 存档备份 : 普通单例<存档备份>
         return (路径, ExportText.Encode(内容));
     }
 
-    // Newest first; only files, whatever their name, since a player may drop an export there by hand.
+    // Newest first; every file whatever its name, since a player may drop an export there by hand, except the
+    // half-written copy an interrupted export leaves.
     public IReadOnlyList<string> 导出文件列表()
     {
         if (!Directory.Exists(导出文件夹))
@@ -70,7 +71,9 @@ public sealed class 存档备份 : 普通单例<存档备份>
             return [];
         }
 
-        return [.. new DirectoryInfo(导出文件夹).EnumerateFiles().OrderByDescending(f => f.LastWriteTimeUtc).Select(f => f.FullName)];
+        return [.. new DirectoryInfo(导出文件夹).EnumerateFiles()
+            .Where(f => !f.Name.EndsWith(AtomicFile.PartialSuffix, StringComparison.Ordinal))
+            .OrderByDescending(f => f.LastWriteTimeUtc).Select(f => f.FullName)];
     }
 
     private void 改动并保存(Action<游戏存档数据> 改动)
