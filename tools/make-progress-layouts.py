@@ -144,7 +144,7 @@ def soul_upgrade():
         soul_icon("剩余元魂图标", rect((0.5, 1), (90, -208), (84, 84), pivot=(0.5, 1)), font=50),
         node("剩余元魂", rect((0.5, 1), (146, -200), (300, 100), pivot=(0, 1)), [text("", 56, TEXT, "MiddleLeft", wrap=False)]),
         node("元魂广告说明", rect((0.5, 1), (0, -320), (760, 80), pivot=(0.5, 1)), [text("看一段视频，获得10000元魂", 44, GOLD)]),
-        button("元魂广告", rect((0.5, 0), (0, 60), (520, 150), pivot=(0.5, 0)), "看视频", GREEN, font=60),
+        button("元魂广告", rect((0.5, 0), (0, 60), (520, 150), pivot=(0.5, 0)), "看视频", GREEN, font=60, video=True),
         close_x(rect((1, 1), (-20, -20), (110, 110))),
     ])
     popup = node("领取元魂", stretch(), [], [dim(), popup_box], active=False)
@@ -183,7 +183,7 @@ def soul_explain():
 def action_points():
     # The cover is the button's sibling, drawn over it: a press on it must not reach the button.
     spot = rect((0.5, 0), (0, 60), (560, 150), pivot=(0.5, 0))
-    refill = button("恢复行动力", spot, "看视频 恢复满", GREEN, font=54)
+    refill = button("恢复行动力", spot, "看视频 恢复满", GREEN, font=54, video=True)
     cover = node("蒙版", spot, [image("UI/图片/界面/按钮", "#4A4F60", nine=NINE)],
                  [node("蒙版文字", stretch(10, 16, 10, 8), [text("行动力已满", 52, "#C8CCD8")])], active=False)
     inner = box("恢复行动力框", rect((0.5, 0), (0, 100), (940, AP_STRIP - 140), pivot=(0.5, 0)), [
@@ -208,7 +208,7 @@ def shortage(item):
              [node(item + "图", stretch(30, 30, 30, 30), [image("UI/图片/" + item, raycast=False)])]),
         node("说明", rect((0.5, 1), (0, -420), (760, 120), pivot=(0.5, 1)),
              [text(f"{item}已经吃完了\n看一段视频，获得10个{item}", 44, TEXT)]),
-        button("广告", rect((0.5, 0), (0, 200), (560, 150), pivot=(0.5, 0)), "看视频 +10", GREEN, font=58),
+        button("广告", rect((0.5, 0), (0, 200), (560, 150), pivot=(0.5, 0)), "看视频 +10", GREEN, font=58, video=True),
         button("关闭", rect((0.5, 0), (0, 50), (340, 120), pivot=(0.5, 0)), "不用了", CALM, font=48),
         close_x(rect((1, 1), (-20, -20), (110, 110))),
     ])
@@ -227,7 +227,7 @@ def over_ap_strip(name, box_node, extra=()):
 
 def game_over():
     spot = rect((0.5, 1), (0, -330), (700, 140), pivot=(0.5, 1))
-    revive = button("复活", spot, "看视频 原地复活", GREEN, font=54)
+    revive = button("复活", spot, "看视频 原地复活", GREEN, font=54, video=True)
     # Drawn over the revive button as its sibling, so it greys the button out and takes its presses.
     no_revive = node("无法复活", spot, [image("UI/图片/界面/按钮", "#3A3F52", nine=NINE)], [
         node("无法复活图标", rect((0, 0.5), (40, 4), (64, 64), pivot=(0, 0.5)), [image("UI/图片/界面/锁", "#C8CCD8", raycast=False)]),

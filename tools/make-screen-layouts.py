@@ -32,7 +32,7 @@ def slot_selection():
     bottom = [
         button("删档", rect((0.5, 0), (-320, 120), (300, 140)), "删档", DANGER),
         button("取消删档", rect((0.5, 0), (0, 120), (300, 140)), "取消删档", CALM, font=48, active=False),
-        button("广告按钮", rect((0.5, 0), (320, 120), (300, 140)), "看广告", GREEN),
+        button("广告按钮", rect((0.5, 0), (320, 120), (300, 140)), "看广告", GREEN, video=True),
     ]
     # The way into the backups view sits in the corner beside the title, clear of the slots and the delete row;
     # the way out of the game in the other corner, where desktop players look for it.

@@ -66,10 +66,14 @@ def image(picture=None, color="#FFFFFF", raycast=True, nine=None):
     return c
 
 
-def button(name, r, label, color, font=52, active=True, extra=(), disabled=None):
-    """A raised button with its label written on it; `disabled` tints it when it cannot be pressed."""
+def button(name, r, label, color, font=52, active=True, extra=(), disabled=None, video=False):
+    """A raised button with its label written on it; `disabled` tints it when it cannot be pressed; a `video`
+    button plays a rewarded video and stays disabled while none is ready (the game's 视频按钮 component)."""
     b = {"type": "Button"}
     if disabled:
         b["disabledColor"] = disabled
     label_node = node(name + "文字", stretch(10, 16, 10, 8), [text(label, font)])
-    return node(name, r, [image("UI/图片/界面/按钮", color, nine=NINE), b], [label_node, *extra], active)
+    components = [image("UI/图片/界面/按钮", color, nine=NINE), b]
+    if video:
+        components.append({"type": "视频按钮"})
+    return node(name, r, components, [label_node, *extra], active)
