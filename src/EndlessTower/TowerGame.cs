@@ -150,6 +150,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         {
             _engine.Log.Warning(note);
         }
+
         _engine.Clipboard = new SdlClipboard(_engine.Log);
 
         // Draw() hands back the same list every frame; the measurer reads the canvas scale from it.

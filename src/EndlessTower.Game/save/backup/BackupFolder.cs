@@ -25,8 +25,6 @@ public sealed class BackupFolder
 
     public string FolderPath { get; }
 
-    public RetentionPolicy Policy => _policy;
-
     // Why the last Take could not keep the file, or null when it kept it or found it already kept.
     public string? LastFailure { get; private set; }
 
@@ -125,9 +123,11 @@ public sealed class BackupFolder
     }
 
     // A hard link where the file system allows it, else a copy that only appears under its name once complete.
+    // A main file that is a symbolic link is copied: the save replaces the link by renaming, but whatever it leads
+    // to is someone else's file and may be written in place, which a hard link would share.
     private static void Place(string saveFile, string target)
     {
-        if (!FileLinks.TryHardLink(saveFile, target))
+        if (new FileInfo(saveFile).LinkTarget is not null || !FileLinks.TryHardLink(saveFile, target))
         {
             string partial = target + AtomicFile.PartialSuffix;
             using (FileStream from = RegularFile.OpenForReading(saveFile))

@@ -42,9 +42,6 @@ public static class ExportText
         return text.ToString();
     }
 
-    // Whether a text looks like an export at all, so a caller can tell a pasted export from a file's bytes.
-    public static bool LooksLikeExport(ReadOnlySpan<char> text) => text.TrimStart().StartsWith(Prefix, StringComparison.Ordinal);
-
     public static byte[] Decode(string text)
     {
         ArgumentNullException.ThrowIfNull(text);

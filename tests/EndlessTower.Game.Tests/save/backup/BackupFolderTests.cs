@@ -60,6 +60,21 @@ public sealed class BackupFolderTests : SaveFolderTest
     }
 
     [Fact]
+    public void A_main_file_that_is_a_symbolic_link_is_kept_by_its_content_not_as_the_link()
+    {
+        SaveWith(30);
+        string elsewhere = Path.Combine(Folder, "elsewhere.bin");
+        File.Move(MainFile, elsewhere);
+        File.CreateSymbolicLink(MainFile, "elsewhere.bin");
+
+        BackupGeneration taken = Backups.Take(MainFile, s_now)!;
+        File.WriteAllText(elsewhere, "changed later");
+
+        Assert.Null(new FileInfo(taken.Path).LinkTarget);
+        Assert.Equal(30, CheckedSave.FromFile(taken.Path).存档数组[2]!.最高爬塔记录);
+    }
+
+    [Fact]
     public void Files_in_the_folder_that_are_not_generations_are_ignored_and_left_alone()
     {
         Directory.CreateDirectory(Path.Combine(Folder, "backups"));
