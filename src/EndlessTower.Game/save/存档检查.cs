@@ -12,6 +12,12 @@ public static class 存档检查
     public static readonly IReadOnlyList<string> 属性加成名字 =
         ["最大生命值", "最大护盾值", "最大能量值", "攻击力", "破盾力", "防御力", "暴击率", "暴击伤害", "生命恢复", "能量恢复", "生命窃取", "运气"];
 
+    // Beyond these the statistics overflow a 32-bit integer: maximum life turns negative and a run ends the moment
+    // it starts. A player reaches neither (level 700 of a normal attribute alone costs 24.5 million soul points).
+    public const int 最高阶级 = 1_000_000;
+
+    public const int 最高元魂等级 = 700;
+
     // Judges a graph without changing it.
     public static 存档检查结果 检查(object? 根)
     {
@@ -75,6 +81,16 @@ public static class 存档检查
             {
                 return $"the soul attribute {名字} has no record of what its levels cost";
             }
+
+            if (值.等级 is < 0 or > 最高元魂等级)
+            {
+                return $"the soul attribute {名字} is at level {值.等级}, outside 0 to {最高元魂等级}";
+            }
+        }
+
+        if (玩家.当前阶级 is < 0 or > 最高阶级)
+        {
+            return $"the player's rank {玩家.当前阶级} is outside 0 to {最高阶级}";
         }
 
         if (玩家.属性加成 is not { } 加成)
@@ -87,6 +103,15 @@ public static class 存档检查
             if (!加成.ContainsKey(名字))
             {
                 return $"the bonus table lacks {名字}";
+            }
+        }
+
+        // Potions only ever add; a negative or undefined bonus takes a maximum to 0 or below.
+        foreach ((string 名字, float 值) in 加成)
+        {
+            if (!(值 >= 0))
+            {
+                return $"the bonus {名字} is {值}, not a number of 0 or more";
             }
         }
 
@@ -111,6 +136,14 @@ public static class 存档检查
             if (值.属性加成字典 is null)
             {
                 return $"the active potion {名字} has no bonuses";
+            }
+
+            foreach ((string 键, float 量) in 值.属性加成字典)
+            {
+                if (!(量 >= 0))
+                {
+                    return $"the active potion {名字} gives {键} the bonus {量}, not a number of 0 or more";
+                }
             }
         }
 

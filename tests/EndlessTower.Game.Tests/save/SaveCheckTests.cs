@@ -25,6 +25,17 @@ public sealed class SaveCheckTests : GameStateTest
         Assert.Same(data, result.数据);
     }
 
+    [Theory]
+    [InlineData("standard-empty.bin")]
+    [InlineData("standard-save.bin")]
+    public void The_standard_serializers_files_read_and_pass_as_they_stand(string name)
+    {
+        存档文件读取结果 result = 存档.读取并检查(Path.Combine(AppContext.BaseDirectory, "save", "Fixtures", name));
+
+        Assert.Null(result.问题);
+        Assert.NotNull(result.数据);
+    }
+
     public static TheoryData<string, string> RejectedRoots => new()
     {
         { "null array", "slot array is missing" },
@@ -69,6 +80,13 @@ public sealed class SaveCheckTests : GameStateTest
         { "an empty potion", "active potion 力量药水 is empty" },
         { "a potion under another name", "filed as 别的 is named 力量药水" },
         { "a potion without bonuses", "active potion 力量药水 has no bonuses" },
+        { "a negative bonus", "bonus 最大生命值 is -1" },
+        { "an undefined bonus", "bonus 防御力 is NaN" },
+        { "a potion taking a bonus away", "gives 攻击力 the bonus -0.5" },
+        { "a soul attribute below level 0", "生命值 is at level -6" },
+        { "a soul attribute beyond any reach", "护盾值 is at level 701" },
+        { "a negative rank", "rank -2" },
+        { "a rank beyond any reach", "rank 2147483647" },
     };
 
     [Theory]
@@ -152,6 +170,27 @@ public sealed class SaveCheckTests : GameStateTest
                 break;
             case "a potion without bonuses":
                 potion.属性加成字典 = null!;
+                break;
+            case "a negative bonus":
+                player.属性加成["最大生命值"] = -1;
+                break;
+            case "an undefined bonus":
+                player.属性加成["防御力"] = float.NaN;
+                break;
+            case "a potion taking a bonus away":
+                potion.属性加成字典["攻击力"] = -0.5f;
+                break;
+            case "a soul attribute below level 0":
+                player.元魂.属性["生命值"].等级 = -6;
+                break;
+            case "a soul attribute beyond any reach":
+                player.元魂.属性["护盾值"].等级 = 701;
+                break;
+            case "a negative rank":
+                player.当前阶级 = -2;
+                break;
+            case "a rank beyond any reach":
+                player.当前阶级 = int.MaxValue;
                 break;
         }
     }
