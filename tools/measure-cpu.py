@@ -12,8 +12,8 @@ SCREEN is one of
     climb     a fresh player climbing in auto mode, skipping merchants; a fall is answered with 重开
 HOST_FOLDER defaults to src/EndlessTower/bin/Release/net10.0. Extra host arguments (--uncapped) follow
 '--'; the host's own log lines about frames drawn are echoed. Prints one line: screen, seconds, the
-host's share of one core, the X server's share, and the machine's load average at the end (other
-work on the machine shares the cores and shows there).
+host's share of one core, the X server's share, the frames drawn and game steps run meanwhile, and the
+machine's load average at the end (other work on the machine shares the cores and shows there).
 """
 import os
 import queue
@@ -125,17 +125,21 @@ try:
         if screen == "gameover":
             wait_until(lambda: shown("返回"), "the game-over screen")
     time.sleep(3)
+    ask("allocated", "allocated")
     host_before, x_before, start = cpu(host.pid), cpu(xvfb.pid), time.time()
     while time.time() - start < seconds:
         if screen == "climb":
             climb_on()
         time.sleep(0.5)
     elapsed = time.time() - start
+    # "allocated BYTES STEPS FRAMES"; hosts from before frames were skipped answer without the steps.
+    counts = ask("allocated", "allocated").split()
+    steps, drawn = (counts[2] if len(counts) == 4 else "?"), counts[-1]
     host_share = (cpu(host.pid) - host_before) / elapsed
     x_share = (cpu(xvfb.pid) - x_before) / elapsed
     load = os.getloadavg()[0]
     print(f"{screen} {elapsed:.0f} s: host {host_share * 100:.1f} % of a core, X server {x_share * 100:.1f} %, "
-          f"load average {load:.1f} on {os.cpu_count()} cores")
+          f"{drawn} frames drawn in {steps} steps, load average {load:.1f} on {os.cpu_count()} cores")
 finally:
     try:
         host.stdin.write("quit\n")

@@ -29,5 +29,13 @@ public sealed class WindowPlaceWindowTests
 
         Assert.Equal(new ScreenRegion(50, 60, 600, 700), Xdotool.Geometry(session.Display, session.Host.Id));
         Assert.DoesNotContain("[Warning]", session.Host.Log);
+
+        // Left in full screen, it opens in full screen, and leaving full screen gives back the window it had.
+        Xdotool.Key(session.Display, session.Host.Id, "F11");
+        session.WaitFor(() => Xdotool.Geometry(session.Display, session.Host.Id) == new ScreenRegion(0, 0, 1280, 1024), "full screen");
+        session.Restart();
+        session.WaitFor(() => Xdotool.Geometry(session.Display, session.Host.Id) == new ScreenRegion(0, 0, 1280, 1024), "full screen after the restart");
+        Xdotool.Key(session.Display, session.Host.Id, "F11");
+        session.WaitFor(() => Xdotool.Geometry(session.Display, session.Host.Id) == new ScreenRegion(50, 60, 600, 700), "the window from before full screen");
     }
 }
