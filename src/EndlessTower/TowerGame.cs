@@ -72,7 +72,6 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
 
-        // The base constructor has started SDL's video, so the displays can be asked for here.
         _windowStateFile = Path.Combine(new AppPaths(dataFolder: options.DataFolder).ConfigFolder, WindowStateFile.FileName);
         _rememberedWindow = WindowStateFile.Read(_windowStateFile, out string? problem);
         if (problem is not null)
@@ -80,6 +79,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             _startupNotes.Add(problem);
         }
 
+        // The base constructor has started SDL's video, so the displays can be asked for here.
         (int width, int height) = OpeningSize(SdlLibrary.UsableDisplayBounds());
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -115,6 +115,14 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
             PixelRect place = WindowPlacement.KeepVisible(
                 _rememberedWindow.Bounds with { Width = _graphics.PreferredBackBufferWidth, Height = _graphics.PreferredBackBufferHeight },
                 SdlLibrary.UsableDisplayBounds());
+            if (place.Width != _graphics.PreferredBackBufferWidth || place.Height != _graphics.PreferredBackBufferHeight)
+            {
+                // Remembered on a display larger than the one it comes back on.
+                _graphics.PreferredBackBufferWidth = place.Width;
+                _graphics.PreferredBackBufferHeight = place.Height;
+                _graphics.ApplyChanges();
+            }
+
             Window.Position = new Point(place.X, place.Y);
             if (_rememberedWindow.FullScreen)
             {
