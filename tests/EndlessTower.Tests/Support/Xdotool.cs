@@ -25,12 +25,6 @@ internal static class Xdotool
         Run(display, "windowsize", FindWindow(display, hostProcessId), width.ToString(), height.ToString());
     }
 
-    /// <summary>Presses and releases a key (an X key name such as F11) in the host's window.</summary>
-    public static void Key(string display, int hostProcessId, string key)
-    {
-        Run(display, "key", "--window", FindWindow(display, hostProcessId), key);
-    }
-
     public static void Move(string display, int hostProcessId, int x, int y)
     {
         Run(display, "windowmove", FindWindow(display, hostProcessId), x.ToString(), y.ToString());
