@@ -1,6 +1,5 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
-using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.TestSupport;
@@ -18,13 +17,7 @@ public sealed class 无尽之塔布局Tests : IDisposable
 
     public 无尽之塔布局Tests()
     {
-        _engine = new GameEngine(new EngineOptions
-        {
-            AssetRoot = 塔测试.仓库资源,
-            DataFolder = Path.GetTempPath(),
-            ConfigFolder = Path.GetTempPath(),
-            AudioBackend = new SilentAudioBackend(),
-        });
+        _engine = 仓库引擎.新建();
         var template = _engine.Assets.Load<LayoutTemplate>("UI/面板/无尽之塔") ?? throw new InvalidOperationException("no tower layout");
         _root = _engine.Assets.Instantiate(template, null);
     }

@@ -1,7 +1,6 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Rendering;
-using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.Run;
@@ -21,13 +20,7 @@ public sealed class 布局外观Tests : IDisposable
 
     public 布局外观Tests()
     {
-        _engine = new GameEngine(new EngineOptions
-        {
-            AssetRoot = 塔测试.仓库资源,
-            DataFolder = Path.GetTempPath(),
-            ConfigFolder = Path.GetTempPath(),
-            AudioBackend = new SilentAudioBackend(),
-        });
+        _engine = 仓库引擎.新建();
         面板注册.注册全部();
     }
 

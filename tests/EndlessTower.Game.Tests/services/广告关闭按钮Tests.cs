@@ -1,10 +1,8 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Ads;
 using EndlessTower.Engine.Assets;
-using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
-using EndlessTower.Game.Tests.Run;
 using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Services;
@@ -14,13 +12,7 @@ namespace EndlessTower.Game.Tests.Services;
 [Collection(GameStateCollection.Name)]
 public sealed class 广告关闭按钮Tests : IDisposable
 {
-    private readonly GameEngine _engine = new(new EngineOptions
-    {
-        AssetRoot = 塔测试.仓库资源,
-        DataFolder = Path.GetTempPath(),
-        ConfigFolder = Path.GetTempPath(),
-        AudioBackend = new SilentAudioBackend(),
-    });
+    private readonly GameEngine _engine = 仓库引擎.新建();
 
     public void Dispose() => _engine.Dispose();
 
