@@ -54,4 +54,34 @@ public sealed class BackupsWindowTests
         Assert.DoesNotContain("[Error]", session.Host.Log);
         Assert.DoesNotContain("Exception", session.Host.Log);
     }
+
+    [WindowFact]
+    public void AnExportedSlotGoesThroughTheSystemClipboardIntoAnotherSlot()
+    {
+        using var session = WindowSession.Start();
+        session.WaitForText("存档0", t => t == Empty, "the slot selection");
+        session.Click("存档0");
+        session.WaitForText("行动力文本", t => t.StartsWith("行动力:", StringComparison.Ordinal), "the slot hub");
+        session.Click("退出存档");
+        string record = session.WaitForText("存档0", t => t.StartsWith("<等级纪录", StringComparison.Ordinal), "slot 0 with its records");
+
+        session.Click("备份");
+        session.WaitForText("备份说明", t => t.Length > 0, "the backups view");
+        session.Click("导出存档");
+        session.WaitForText("条目标题0", t => t == "存档1", "the slots to export");
+        session.Click("条目标题0");
+        session.WaitForText("备份消息", t => t.StartsWith("已导出到", StringComparison.Ordinal), "the export");
+        Assert.Single(Directory.GetFiles(Path.Combine(session.DataFolder, "exports")));
+
+        // The text comes back from the window's clipboard, not from the game's memory.
+        session.Click("导入存档");
+        session.WaitForText("条目标题0", t => t == "剪贴板", "the import sources");
+        session.Click("条目标题0");
+        session.WaitForText("备份说明", t => t.Contains("选择目标存档", StringComparison.Ordinal), "the target slots");
+        session.Click("条目标题2");
+        session.WaitForText("备份消息", t => t == "已导入到存档3", "the import");
+        session.Click("关闭备份");
+        session.WaitForText("存档2", t => t == record, "the imported slot in the list");
+        Assert.DoesNotContain("[Error]", session.Host.Log);
+    }
 }
