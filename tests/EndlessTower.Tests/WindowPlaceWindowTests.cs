@@ -38,4 +38,17 @@ public sealed class WindowPlaceWindowTests
         Xdotool.Key(session.Display, session.Host.Id, "F11");
         session.WaitFor(() => Xdotool.Geometry(session.Display, session.Host.Id) == new ScreenRegion(50, 60, 600, 700), "the window from before full screen");
     }
+
+    [WindowFact]
+    public void AWindowLeftOnADisplayThatIsGoneComesBackInsideThisOneAndADamagedFileGivesTheDefault()
+    {
+        using var session = WindowSession.Start("--demo");
+        string file = Path.Combine(session.DataFolder, "config", "EndlessTower", "window.json");
+        session.Restart(() => File.WriteAllText(file, "{\"x\": 3000, \"y\": 2000, \"width\": 2000, \"height\": 700, \"fullScreen\": false}"));
+        Assert.Equal(new ScreenRegion(0, 324, 1280, 700), Xdotool.Geometry(session.Display, session.Host.Id));
+
+        session.Restart(() => File.WriteAllText(file, "{\"x\": 3000, \"y\""));
+        Assert.Equal((540, 960), (Xdotool.Geometry(session.Display, session.Host.Id).Width, Xdotool.Geometry(session.Display, session.Host.Id).Height));
+        Assert.Contains($"[Warning] {file} cannot be read", session.Host.Log);
+    }
 }

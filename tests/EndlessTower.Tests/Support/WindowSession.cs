@@ -64,10 +64,11 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Closes the host as a player quits and starts it again on the same display and folders.</summary>
-    public void Restart()
+    /// <summary>Closes the host as a player quits and starts it again on the same display and folders; <paramref name="whileClosed"/> runs between.</summary>
+    public void Restart(Action? whileClosed = null)
     {
         Host.Dispose();
+        whileClosed?.Invoke();
         Host = HostProcess.Start(Display, DataFolder, _hostArguments);
         FirstFrameMilliseconds = FirstFrame(Host);
     }
