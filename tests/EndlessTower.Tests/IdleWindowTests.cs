@@ -4,9 +4,9 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>
-/// The window draws only frames that changed; what the X server shows must still be the newest picture
-/// after idle periods, after a press and after a resize (the host's own screenshot draws a fresh frame,
-/// so it is the picture the window ought to show).
+/// The window draws only frames that changed, and none while hidden; what the X server shows must still
+/// be the newest picture after idle periods, after a press and after a resize (the host's own screenshot
+/// draws a fresh frame, so it is the picture the window ought to show).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class IdleWindowTests
@@ -31,6 +31,41 @@ public sealed class IdleWindowTests
         Thread.Sleep(1500);
         Frame resized = AssertShowsTheNewestPicture(session, "resized");
         Assert.Equal((700, 600), (resized.Width, resized.Height));
+    }
+
+    [WindowFact]
+    public void AClimbDrawsItsChangesButNothingWhileTheWindowIsHidden()
+    {
+        using var session = WindowSession.Start();
+        session.WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
+        session.Click("存档0");
+        session.WaitForText("行动力文本", t => t.StartsWith("行动力", StringComparison.Ordinal), "the slot hub");
+        session.Click("开始爬塔");
+        session.WaitForText("层数", t => t == "第1层　空", "the tower screen");
+        session.Click("自动按钮关闭");
+        session.WaitForText("层数", t => t != "第1层　空", "the climb");
+
+        (int steps, int drawn) = StepsAndFramesOver(session, 1000);
+        Assert.True(drawn > 0, $"no frame drawn in {steps} steps of climbing");
+
+        string window = Xdotool.Unmap(session.Display, session.Host.Id);
+        Thread.Sleep(300);
+        (steps, drawn) = StepsAndFramesOver(session, 1000);
+        Assert.True(steps > 0, "the game stopped stepping while hidden");
+        Assert.Equal(0, drawn);
+
+        Xdotool.Map(session.Display, window);
+        Thread.Sleep(300);
+        (steps, drawn) = StepsAndFramesOver(session, 1000);
+        Assert.True(drawn > 0, $"no frame drawn in {steps} steps after the window came back");
+    }
+
+    private static (int Steps, int Drawn) StepsAndFramesOver(WindowSession session, int milliseconds)
+    {
+        session.Host.Ask("allocated", "allocated");
+        Thread.Sleep(milliseconds);
+        string[] counts = session.Host.Ask("allocated", "allocated");
+        return (int.Parse(counts[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(counts[3], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static Frame AssertShowsTheNewestPicture(WindowSession session, string name)

@@ -25,6 +25,19 @@ internal static class Xdotool
         Run(display, "windowsize", FindWindow(display, hostProcessId), width.ToString(), height.ToString());
     }
 
+    /// <summary>Unmaps the host's window (what minimising comes to without a window manager); returns its id for <see cref="Map"/>.</summary>
+    public static string Unmap(string display, int hostProcessId)
+    {
+        string window = FindWindow(display, hostProcessId);
+        Run(display, "windowunmap", "--sync", window);
+        return window;
+    }
+
+    public static void Map(string display, string window)
+    {
+        Run(display, "windowmap", "--sync", window);
+    }
+
     public static void Move(string display, int hostProcessId, int x, int y)
     {
         Run(display, "windowmove", FindWindow(display, hostProcessId), x.ToString(), y.ToString());
