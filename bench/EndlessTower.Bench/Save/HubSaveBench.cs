@@ -25,22 +25,7 @@ public class HubSaveBench
     {
         _engine = BenchGame.Start(_folder);
         _hub = ScreenOpener.OpenHub(_engine);
-        游戏存档数据 data = 资源.单例.存档数据!;
-        int current = data.当前存档索引;
-        for (int slot = 0; slot < 5; slot++)
-        {
-            data.当前存档索引 = slot;
-            玩家 player = 资源.单例.玩家!;
-            var climb = new 爬塔();
-            player.爬塔 = climb;
-            while (climb.塔层数量 < Floors / 5)
-            {
-                climb.所在层数 = climb.塔层数量;
-                climb.生成塔层();
-            }
-        }
-
-        data.当前存档索引 = current;
+        BenchSaves.FillSlots(资源.单例.存档数据!, Floors);
         存档.单例.进行存档();
         _first = Path.Combine(_folder, "first.bin");
         _second = Path.Combine(_folder, "second.bin");

@@ -27,19 +27,7 @@ public class SaveFormatBench
         AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         RandomSource.Seed(2024);
         _data = new 游戏存档数据();
-        资源.单例.存档数据 = _data;
-        for (int slot = 0; slot < 5; slot++)
-        {
-            _data.当前存档索引 = slot;
-            玩家 player = 资源.单例.玩家;
-            var climb = new 爬塔();
-            player.爬塔 = climb;
-            while (climb.塔层数量 < Floors / 5)
-            {
-                climb.所在层数 = climb.塔层数量;
-                climb.生成塔层();
-            }
-        }
+        BenchSaves.FillSlots(_data, Floors);
 
         _ours = SaveSerializer.ToBytes(_data);
         var formatter = new BinaryFormatter();

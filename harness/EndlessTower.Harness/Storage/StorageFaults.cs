@@ -33,6 +33,7 @@ internal static class StorageFaults
         Add(NeedsMount("disk full while the temporary file is written", () => OnSmallDataVolume(DiskFullOnTemporaryCase)));
         Add(NeedsMount("disk full while the main file is replaced", () => OnSmallDataVolume(DiskFullOnMainCase)));
         Add(Guarded("a folder where the main file's replacement is written", FolderInPlaceOfReplacementCase));
+        Add(Guarded("a folder in place of the main file", FolderInPlaceOfMainCase));
         return results;
     }
 
@@ -207,6 +208,40 @@ internal static class StorageFaults
 
         (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 1);
         return AfterFailedReplace(engine, data, logged, frames, error, () => Directory.Delete(blocker, recursive: true));
+    }
+
+    // The main file cannot be brought up to date before the temporary file is rewritten, so the save stops there:
+    // the temporary file still holds the last complete save, and a restart loads it.
+    private static StorageResult FolderInPlaceOfMainCase()
+    {
+        using var folder = new ScratchFolder();
+        string data = folder.Sub("data");
+        string config = folder.Sub("config");
+        byte[] saved = SaveOnce(data, config);
+        using var engine = Engine(data, config, logFile: true);
+        存档.单例.读取存档();
+        string main = Path.Combine(data, "正式存档.bin");
+        File.Delete(main);
+        Directory.CreateDirectory(Path.Combine(main, "inside"));
+
+        (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 1);
+        if (NotCarriedOn(logged, frames) is { } problem)
+        {
+            return Fail(problem);
+        }
+
+        if (CheckSaveIntact(saved) is { } lost)
+        {
+            return Fail(lost);
+        }
+
+        Directory.Delete(main, recursive: true);
+        (logged, _) = SaveThroughFrame(engine, null);
+        byte[] expectedNew = SaveSerializer.ToBytes(资源.单例.存档数据!);
+        string? after = logged ? "the save failed again once the folder was gone" : CheckSaveIntact(expectedNew);
+        return after is null
+            ? Pass($"the save stopped before touching the temporary file and was logged (\"{error}\"), a restart loaded the last complete save, the next save completed")
+            : Fail(after);
     }
 
     private static StorageResult AfterFailedReplace(GameEngine engine, string data, bool logged, int frames, string? error, Action makeRoom)

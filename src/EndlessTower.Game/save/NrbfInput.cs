@@ -11,7 +11,7 @@ internal sealed class NrbfInput
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Texts at least this long ask the budget first; shorter ones are covered by the reader's periodic check.
-    private const int LongText = 4096;
+    private const int LongText = 1024;
 
     private const int MaxPooledName = 512;
 
