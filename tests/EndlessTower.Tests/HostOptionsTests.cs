@@ -9,13 +9,15 @@ public sealed class HostOptionsTests
         Assert.Equal((540, 960), (options.WindowWidth, options.WindowHeight));
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.TestControl);
+        Assert.False(options.SizeGiven);
+        Assert.False(options.Uncapped);
     }
 
     [Fact]
     public void TestSwitchesAreRead()
     {
         Assert.True(HostOptions.TryParse(
-            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control", "--demo"],
+            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control", "--demo", "--uncapped"],
             out HostOptions options,
             out _));
         Assert.Equal("/tmp/a.png", options.ScreenshotPath);
@@ -24,6 +26,8 @@ public sealed class HostOptionsTests
         Assert.Equal((720, 1280), (options.WindowWidth, options.WindowHeight));
         Assert.True(options.TestControl);
         Assert.True(options.Demo);
+        Assert.True(options.SizeGiven);
+        Assert.True(options.Uncapped);
     }
 
     [Theory]
