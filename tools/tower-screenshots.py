@@ -67,6 +67,10 @@ def wait_for(name, test):
 
 
 def shot(name):
+    # Off every button first, so the picture shows no hover look.
+    window = subprocess.run(["xdotool", "search", "--pid", str(host.pid)], env=env, capture_output=True, text=True).stdout.split()[0]
+    subprocess.run(["xdotool", "mousemove", "--window", window, "270", "958"], env=env)
+    time.sleep(0.3)
     path = os.path.join(OUT, name)
     if os.path.exists(path):
         os.remove(path)
