@@ -22,6 +22,12 @@ public sealed record EngineOptions
     /// </summary>
     public IReadOnlyCollection<string> SaveFileNames { get; init; } = [];
 
+    /// <summary>
+    /// Decoded asset files shared with engines that ran before this one in the process (see
+    /// <see cref="DecodedAssetCache"/>); null reads every file afresh.
+    /// </summary>
+    public Assets.DecodedAssetCache? SharedAssets { get; init; }
+
     /// <summary>Sound output; null is the silent backend.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 

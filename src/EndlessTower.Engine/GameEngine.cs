@@ -56,7 +56,7 @@ public sealed class GameEngine : IDisposable
         Screen = new ScreenInfo(Math.Max(1, options.ScreenWidth), Math.Max(1, options.ScreenHeight));
         Settings = new StoredSettings(Path.Combine(Paths.ConfigFolder, "settings.json"), Log);
         Time = new FrameTime();
-        Assets = new AssetStore(options.AssetRoot, Log) { FrameSource = () => Time.FrameCount };
+        Assets = new AssetStore(options.AssetRoot, Log, options.SharedAssets) { FrameSource = () => Time.FrameCount };
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         Input = new InputQueue();
         Routines = new RoutineRunner(this);

@@ -27,6 +27,7 @@ public sealed partial class AssetStore
     private readonly List<AssetRequest> _finishing = new();
     private readonly EngineLog _log;
     private readonly Action<Exception> _reportContinuationFailure;
+    private readonly DecodedAssetCache? _shared;
     private int _storeReads;
     private int _fileReads;
     private int _completionPasses;
@@ -34,8 +35,10 @@ public sealed partial class AssetStore
     /// <summary>Creates a store over a folder.</summary>
     /// <param name="rootFolder">The folder holding the assets (for example the game's "assets" folder).</param>
     /// <param name="log">Where failed asynchronous loads and failing completion handlers are reported.</param>
-    public AssetStore(string rootFolder, EngineLog? log = null)
+    /// <param name="shared">Decoded files shared with the stores of other engines over the same folder; null reads every file itself.</param>
+    public AssetStore(string rootFolder, EngineLog? log = null, DecodedAssetCache? shared = null)
     {
+        _shared = shared;
         ArgumentException.ThrowIfNullOrEmpty(rootFolder);
         RootFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootFolder));
         _log = log ?? new EngineLog();
@@ -251,6 +254,11 @@ public sealed partial class AssetStore
     private object ReadAndDecode(string path, string relativeFile, AssetKind kind)
     {
         var full = Path.Combine(RootFolder, relativeFile);
+        return _shared is null ? ReadAndDecodeFile(path, full, relativeFile, kind) : _shared.GetOrDecode(full, kind, () => ReadAndDecodeFile(path, full, relativeFile, kind));
+    }
+
+    private object ReadAndDecodeFile(string path, string full, string relativeFile, AssetKind kind)
+    {
         byte[] bytes;
         try
         {

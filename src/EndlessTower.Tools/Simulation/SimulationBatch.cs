@@ -1,3 +1,5 @@
+using EndlessTower.Engine.Assets;
+
 namespace EndlessTower.Tools.Simulation;
 
 // Independent series of runs. Series k is played with SeriesSeed(seed, k), from the same starting player as every
@@ -53,12 +55,14 @@ public sealed class SimulationBatch
     private List<SimulationReport> RunHere()
     {
         var reports = new List<SimulationReport>(_series);
+        var assets = new DecodedAssetCache();
         for (int series = 1; series <= _series; series++)
         {
             int k = series;
             var simulator = new Simulator(ForSeries(_options, k))
             {
                 RunFinished = run => RunFinished?.Invoke(k, run),
+                SharedAssets = assets,
             };
             SimulationReport report = simulator.Run();
             reports.Add(report);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using EndlessTower.Engine.Assets;
 
 namespace EndlessTower.Tools.Simulation;
 
@@ -16,6 +17,7 @@ internal static class SimulationWorker
             ? throw new SimulationException("the worker was given no options")
             : JsonSerializer.Deserialize<SimulationOptions>(first, SimulateCommand.LineOptions)
                 ?? throw new SimulationException("the worker was given no options");
+        var assets = new DecodedAssetCache();
         while (input.ReadLine() is { } line)
         {
             int series = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
@@ -25,6 +27,7 @@ internal static class SimulationWorker
                 report = new Simulator(SimulationBatch.ForSeries(options, series))
                 {
                     RunFinished = run => Send(output, new WorkerMessage { Series = series, Run = run }),
+                    SharedAssets = assets,
                 }.Run();
             }
             catch (SimulationException e)

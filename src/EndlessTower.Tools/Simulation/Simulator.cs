@@ -54,6 +54,9 @@ public sealed class Simulator
     // Called after every finished run, with the runs so far; the command shows progress with it.
     public Action<RunReport>? RunFinished { get; init; }
 
+    // Layouts, pictures and sounds decoded by the series played before in this process; null reads them afresh.
+    public DecodedAssetCache? SharedAssets { get; init; }
+
     // Called about every 270 s of game time with the game time of the run under way and of the whole simulation.
     public Action<double, double>? Tick { get; init; }
 
@@ -170,6 +173,7 @@ public sealed class Simulator
             DataFolder = data,
             ConfigFolder = config,
             AudioBackend = new SilentAudioBackend(),
+            SharedAssets = SharedAssets,
         });
         _engine.Log.Written += entry =>
         {

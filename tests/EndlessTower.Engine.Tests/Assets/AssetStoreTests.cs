@@ -53,6 +53,29 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal(2, _store.StoreReads);
     }
 
+    // Engines that run one after another (a simulation's series) decode each file once between them; a store
+    // over another folder, or one with no shared cache, still reads its own files.
+    [Fact]
+    public void Stores_sharing_a_decoded_cache_read_each_file_once_between_them()
+    {
+        var shared = new DecodedAssetCache();
+        var first = new AssetStore(_root.Path, _log, shared);
+        var second = new AssetStore(_root.Path, _log, shared);
+        using var otherRoot = new TempFolder();
+        otherRoot.Write("UI/面板/设置.json", "{ \"name\": \"别的设置\" }");
+        var other = new AssetStore(otherRoot.Path, _log, shared);
+
+        LayoutTemplate layout = first.LoadRequired<LayoutTemplate>("UI/面板/设置");
+        Picture picture = first.LoadRequired<Picture>("UI/图片/烤肠");
+
+        Assert.Same(layout, second.LoadRequired<LayoutTemplate>("UI/面板/设置"));
+        Assert.Same(picture, second.LoadRequired<Picture>("UI/图片/烤肠"));
+        Assert.Equal((2, 0), (first.FileReads, second.FileReads));
+        Assert.Equal("别的设置", other.LoadRequired<LayoutTemplate>("UI/面板/设置").Root.Name);
+        Assert.NotSame(picture, _store.LoadRequired<Picture>("UI/图片/烤肠"));
+        Assert.Equal(3, shared.Count);
+    }
+
     [Fact]
     public void Missing_paths_and_kinds_give_null_and_the_required_form_names_the_path()
     {
