@@ -66,7 +66,9 @@ internal sealed class AdOverlay : Component
         Image clipImage = clip.AddComponent<Image>();
         clipImage.Color = Color4.FromHex("#1B2340");
         Button clipButton = clip.AddComponent<Button>();
+        // The clip is the video itself: it stays as it is under the pointer, and only a press dims it.
         clipButton.HoverColor = Color4.White;
+        clipButton.HoverLift = 0f;
         clipButton.PressedColor = new Color4(0.9f, 0.9f, 0.9f, 1f);
         clipButton.OnClick.AddListener(() => _sdk.OnClipClicked(_info));
 
