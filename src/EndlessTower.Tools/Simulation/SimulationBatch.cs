@@ -19,8 +19,6 @@ public sealed class SimulationBatch
         _jobs = Math.Clamp(jobs, 1, series);
     }
 
-    public int Jobs => _jobs;
-
     // Called on the caller's thread after every finished run, with the series' number.
     public Action<int, RunReport>? RunFinished { get; init; }
 

@@ -21,11 +21,11 @@ public sealed class Simulator
     // crosses midnights as a player would, and the same seed gives the same days.
     public static readonly DateTime ClockStart = new(2024, 5, 27, 9, 0, 0);
 
+    private const int ScreenFrameLimit = 600;
+
     // How long a screen may take to appear. The boot reads files in the background, so on a busy machine it takes
     // any number of frames; a real stall still ends the simulation within seconds.
     private static readonly TimeSpan s_screenTimeout = TimeSpan.FromSeconds(5);
-
-    private const int ScreenFrameLimit = 600;
 
     private static readonly string[] s_layouts =
     [
