@@ -19,18 +19,17 @@ internal static partial class Native
     private const int LinuxNonBlock = 0x800;
     private const int LinuxNoTty = 0x100;
     private const int LinuxCloseOnExec = 0x80000;
-    private const int LinuxDirectory = 0x10000;
     private const int MacNonBlock = 0x4;
     private const int MacNoTty = 0x20000;
     private const int MacCloseOnExec = 0x1000000;
-    private const int MacDirectory = 0x100000;
 
     // Read-only, never waiting for a writer (a FIFO) or taking a terminal.
     public static int ReadOnlyNonBlockingFlags => OperatingSystem.IsMacOS()
         ? MacNonBlock | MacNoTty | MacCloseOnExec
         : LinuxNonBlock | LinuxNoTty | LinuxCloseOnExec;
 
-    public static int ReadOnlyFolderFlags => OperatingSystem.IsMacOS() ? MacDirectory | MacCloseOnExec : LinuxDirectory | LinuxCloseOnExec;
+    // A folder opens read-only like a file; O_DIRECTORY is left out, as its value differs between Linux machines.
+    public static int ReadOnlyFolderFlags => OperatingSystem.IsMacOS() ? MacCloseOnExec : LinuxCloseOnExec;
 
     // open(2) is variadic; without O_CREAT the mode argument is never read, so the two fixed arguments suffice on
     // every calling convention.
@@ -40,6 +39,9 @@ internal static partial class Native
     // flock(2) shared and without waiting; the runtime's own file streams lock the same way, so a file another
     // stream holds exclusively (a save being written) is not read half-written.
     public const int SharedLockNoWait = 1 | 4;
+
+    // EWOULDBLOCK: the lock is held by someone else.
+    public static int WouldBlock => OperatingSystem.IsMacOS() ? 35 : 11;
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     public static partial int Lock(Microsoft.Win32.SafeHandles.SafeFileHandle fd, int operation);

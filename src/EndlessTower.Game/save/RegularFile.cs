@@ -49,9 +49,10 @@ internal static class RegularFile
                 throw Refused(path, opened is int t ? Describe(t) : "something that cannot be examined");
             }
 
-            if (Native.Lock(handle, Native.SharedLockNoWait) != 0)
+            // Only a lock someone holds refuses the file; a file system without locks (some network shares) does not.
+            if (Native.Lock(handle, Native.SharedLockNoWait) != 0 && Marshal.GetLastPInvokeError() == Native.WouldBlock)
             {
-                throw new IOException($"{path} is in use by another process (errno {Marshal.GetLastPInvokeError()}).");
+                throw new IOException($"{path} is in use by another process.");
             }
 
             return new FileStream(handle, FileAccess.Read, bufferSize: 1);
