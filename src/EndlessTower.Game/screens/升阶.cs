@@ -7,8 +7,6 @@ namespace EndlessTower.Game;
 // stays paused while it is open; in auto mode it decides by itself so an unattended climb never stalls here.
 public sealed class 升阶 : 面板
 {
-    public override string? 返回键按钮 => "关闭";
-
     internal const float 自动延迟 = 0.5f;
     internal const string 资源不足提示 = "提示：升阶资源不足！";
 
@@ -18,6 +16,8 @@ public sealed class 升阶 : 面板
     private static readonly CultureInfo s_文化 = CultureInfo.InvariantCulture;
 
     public bool 满足升阶条件;
+
+    public override string? 返回键按钮 => "关闭";
 
     protected override void OnStart()
     {

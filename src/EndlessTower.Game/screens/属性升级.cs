@@ -8,9 +8,6 @@ namespace EndlessTower.Game;
 // change is saved at once: soul points are what a player works longest for, so none may be lost to a crash.
 public sealed class 属性升级 : 面板
 {
-    // Esc closes the soul-point pop-up when it is up, and otherwise leaves the screen.
-    public override string? 返回键按钮 => 获取组件("领取元魂").ActiveSelf ? "关闭" : "返回";
-
     internal const int 普通属性数量 = 5;
     internal const int 广告元魂 = 10000;
 
@@ -21,6 +18,9 @@ public sealed class 属性升级 : 面板
 
     private readonly List<(string 名字, Node 行)> _行 = new();
     private bool _本次已保存;
+
+    // Esc closes the soul-point pop-up when it is up, and otherwise leaves the screen.
+    public override string? 返回键按钮 => 获取组件("领取元魂").ActiveSelf ? "关闭" : "返回";
 
     protected override void OnStart()
     {

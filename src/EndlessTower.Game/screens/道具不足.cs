@@ -4,11 +4,11 @@ namespace EndlessTower.Game;
 // missing item. The three layouts share this class; the screen number it was opened as says which item.
 public sealed class 道具不足 : 面板, I参数面板
 {
-    public override string? 返回键按钮 => "关闭";
-
     internal const int 奖励数量 = 10;
 
     public int 类型;
+
+    public override string? 返回键按钮 => "关闭";
 
     // The screen switch calls this right after attaching, before the start hook.
     public void 参数(int v)
