@@ -66,6 +66,12 @@ public sealed partial class AssetStore
     /// <summary>How many asynchronous loads have not completed yet.</summary>
     public int PendingCount => _pending.Count;
 
+    // For callers that step frames by hand (the tests' headless engines): waits, without running a frame, until the
+    // background reads of every pending load have finished, so the next CompletePending completes them all however
+    // slow the disk or the thread pool is. False when they have not finished within the timeout.
+    internal bool WaitForReads(TimeSpan timeout) =>
+        SpinWait.SpinUntil(() => _pending.TrueForAll(request => request.Work is null || request.Work.IsCompleted), timeout);
+
     /// <summary>
     /// Loads an asset. Returns null when the store has no file for the path and kind; throws
     /// <see cref="AssetException"/> (or <see cref="LayoutException"/>) when the file exists but is damaged.

@@ -50,7 +50,9 @@ internal sealed class 测试引擎 : IDisposable
     public static string 仓库资源 => Path.Combine(仓库目录(), "assets");
 
     // Files of asynchronous loads are read on a worker; after the frames asked for, this keeps stepping
-    // until every load under way has arrived, so a case never depends on how fast the disk is.
+    // until every load under way has arrived. Before each of those frames it waits for the reads instead of
+    // stepping while they run: animations, sounds and timers advance by frames, so a case runs the same number
+    // of frames however busy the machine or slow the disk is.
     public void 步进(int frames = 1, float seconds = 1f / 60f)
     {
         for (int i = 0; i < frames; i++)
@@ -63,9 +65,13 @@ internal sealed class 测试引擎 : IDisposable
             return;
         }
 
-        for (int spins = 0; Engine.Assets.PendingCount > 0 && spins < 5000; spins++)
+        for (int rounds = 0; Engine.Assets.PendingCount > 0; rounds++)
         {
-            Thread.Sleep(1);
+            if (rounds == 1000 || !Engine.Assets.WaitForReads(TimeSpan.FromSeconds(60)))
+            {
+                throw new InvalidOperationException($"{Engine.Assets.PendingCount} asset loads still pending after {rounds} frames");
+            }
+
             Engine.Step(seconds);
         }
 
