@@ -37,4 +37,19 @@ public sealed class SlotSelectionWindowTests
         Assert.DoesNotContain("[Error]", session.Host.Log);
         Assert.DoesNotContain("Exception", session.Host.Log);
     }
+
+    // The desktop way out beside the window's own close button: the game ends as when the window is closed.
+    [WindowFact]
+    public void TheQuitButtonEndsTheGameWithoutAnError()
+    {
+        using var session = WindowSession.Start();
+        session.WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
+
+        session.Click("退出游戏");
+
+        session.WaitFor(() => session.Host.ExitCode is not null, "the end of the game");
+        Assert.Equal(0, session.Host.ExitCode);
+        Assert.DoesNotContain("[Error]", session.Host.Log);
+        Assert.DoesNotContain("Exception", session.Host.Log);
+    }
 }
