@@ -86,6 +86,23 @@ public sealed class EscWindowTests
             session.WaitForText(shown, t => t == None, "Esc on the screen of " + button);
         }
 
+        // Restarts down to 4 action points: the next one opens the action-point screen under the menu, which
+        // is still the screen in front, so Esc closes it and leaves the menu.
+        for (int i = 0; i < 20 && session.Text("恢复行动力文本") == None; i++)
+        {
+            Esc(session);
+            session.WaitForText("继续文字", t => t == "继续", "the menu for a restart");
+            session.Click("重开");
+            Thread.Sleep(300);
+        }
+
+        session.WaitForText("恢复行动力文本", t => t == "4/100", "the action-point screen under the menu");
+        Esc(session);
+        session.WaitForText("恢复行动力文本", t => t == None, "Esc on the action-point screen");
+        Assert.Equal("继续", session.Text("继续文字"));
+        Esc(session);
+        session.WaitForText("继续文字", t => t == None, "Esc on the menu after the action-point screen");
+
         Assert.StartsWith("第1层", session.Text("层数"), StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", host.Log);
         Assert.DoesNotContain("Exception", host.Log);
