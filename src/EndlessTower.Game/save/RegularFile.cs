@@ -64,6 +64,16 @@ internal static class RegularFile
         }
     }
 
+    // Copies a save file into a new file at `destination`, flushed to the disk before it returns. The source is
+    // opened as a save is read, so a FIFO or a device in its place is refused instead of copied or waited on.
+    public static void CopyToDisk(string source, string destination, FileMode mode = FileMode.Create)
+    {
+        using FileStream from = OpenForReading(source);
+        using var to = new FileStream(destination, mode, FileAccess.Write, FileShare.None, bufferSize: 1);
+        from.CopyTo(to, 1024 * 1024);
+        to.Flush(flushToDisk: true);
+    }
+
     private static string Describe(int type) => type switch
     {
         Native.Directory => "a folder",

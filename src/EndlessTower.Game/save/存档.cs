@@ -218,12 +218,7 @@ public sealed class 存档 : 普通单例<存档>
                 }
                 else
                 {
-                    using (FileStream 源 = RegularFile.OpenForReading(路径))
-                    using (var 目标 = new FileStream(副本, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                    {
-                        源.CopyTo(目标);
-                        目标.Flush(flushToDisk: true);
-                    }
+                    RegularFile.CopyToDisk(路径, 副本, FileMode.CreateNew);
                 }
 
                 文件记录.忘记(路径);
@@ -354,13 +349,7 @@ public sealed class 存档 : 普通单例<存档>
     private void 复制并替换(string 源, string 目标, byte[] 摘要)
     {
         string 副本 = 目标 + ".new";
-        using (FileStream 读 = RegularFile.OpenForReading(源))
-        using (var 写 = new FileStream(副本, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-        {
-            读.CopyTo(写, 1024 * 1024);
-            写.Flush(flushToDisk: true);
-        }
-
+        RegularFile.CopyToDisk(源, 副本);
         替换(副本, 目标, 摘要);
     }
 

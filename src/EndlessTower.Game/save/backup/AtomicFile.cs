@@ -15,6 +15,19 @@ public static class AtomicFile
             file.Flush(flushToDisk: true);
         }
 
+        Publish(partial, path);
+    }
+
+    // The content of the save file `source`, which is read only if it is a regular file.
+    public static void Copy(string source, string path)
+    {
+        string partial = path + PartialSuffix;
+        RegularFile.CopyToDisk(source, partial);
+        Publish(partial, path);
+    }
+
+    private static void Publish(string partial, string path)
+    {
         File.Move(partial, path, overwrite: true);
         SaveFileSystem.Instance.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }

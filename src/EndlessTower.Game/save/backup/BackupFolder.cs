@@ -74,7 +74,6 @@ public sealed class BackupFolder
             long sequence = generations.Count == 0 ? 1 : generations[0].Sequence + 1;
             string target = System.IO.Path.Combine(FolderPath, BackupGeneration.FileName(sequence, ToUtc(now)));
             Place(saveFile, target);
-            SaveFileSystem.Instance.SyncFolder(FolderPath);
             var taken = new FileInfo(target);
             _newest = (taken.FullName, taken.Length, taken.LastWriteTimeUtc, hash);
             var generation = new BackupGeneration(sequence, ToUtc(now), taken.FullName, taken.Length);
@@ -122,22 +121,19 @@ public sealed class BackupFolder
         }
     }
 
-    // A hard link where the file system allows it, else a copy that only appears under its name once complete.
-    // A main file that is a symbolic link is copied: the save replaces the link by renaming, but whatever it leads
-    // to is someone else's file and may be written in place, which a hard link would share.
-    private static void Place(string saveFile, string target)
+    // A hard link where the file system allows it, else a copy that only appears under its name once complete;
+    // either way the folder is synced, so the new name survives a power cut. A main file that is a symbolic link is
+    // copied: the save replaces the link by renaming, but whatever it leads to is someone else's file and may be
+    // written in place, which a hard link would share.
+    private void Place(string saveFile, string target)
     {
-        if (new FileInfo(saveFile).LinkTarget is not null || !FileLinks.TryHardLink(saveFile, target))
+        if (new FileInfo(saveFile).LinkTarget is null && FileLinks.TryHardLink(saveFile, target))
         {
-            string partial = target + AtomicFile.PartialSuffix;
-            using (FileStream from = RegularFile.OpenForReading(saveFile))
-            using (var to = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                from.CopyTo(to);
-                to.Flush(flushToDisk: true);
-            }
-
-            File.Move(partial, target);
+            SaveFileSystem.Instance.SyncFolder(FolderPath);
+        }
+        else
+        {
+            AtomicFile.Copy(saveFile, target);
         }
     }
 
