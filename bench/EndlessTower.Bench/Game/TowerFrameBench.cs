@@ -25,7 +25,7 @@ public class TowerFrameBench
         Directory.CreateDirectory(_folder);
         _engine = new GameEngine(new EngineOptions
         {
-            AssetRoot = FindAssets(),
+            AssetRoot = BenchGame.AssetRoot,
             DataFolder = _folder,
             ConfigFolder = _folder,
             AudioBackend = new SilentAudioBackend(),
@@ -108,18 +108,5 @@ public class TowerFrameBench
     {
         _tower.毫秒倒计时 = 0;
         _tower.帧更新(0f);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "EndlessTower.sln")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException("run the benchmarks from inside the repository");
     }
 }
