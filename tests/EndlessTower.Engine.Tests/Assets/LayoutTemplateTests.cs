@@ -145,7 +145,7 @@ public sealed class LayoutTemplateTests : IDisposable
     [Fact]
     public void The_example_in_the_layout_docs_instantiates()
     {
-        var docs = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "layout-format.md"));
+        var docs = File.ReadAllText(RepositoryFolder.Combine("docs", "layout-format.md"));
         var start = docs.LastIndexOf("```json", StringComparison.Ordinal) + "```json".Length;
         var example = docs[start..docs.IndexOf("```", start, StringComparison.Ordinal)];
         _test.Assets.Write("UI/面板/胜利.json", example);
@@ -201,19 +201,6 @@ public sealed class LayoutTemplateTests : IDisposable
 
         Assert.Equal(7, Store.Instantiate("UI/面板/计", null).GetComponent<OtherProbe>()!.Count);
         Assert.Equal(-1, Store.Instantiate("UI/面板/空", null).GetComponent<OtherProbe>()!.Count);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "EndlessTower.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("repository root not found");
     }
 
     private sealed class SubtreeProbe : Component

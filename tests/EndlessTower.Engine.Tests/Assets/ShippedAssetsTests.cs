@@ -5,7 +5,7 @@ namespace EndlessTower.Engine.Tests.Assets;
 /// <summary>Every file the game ships in assets/ must load with the store's own decoders.</summary>
 public sealed class ShippedAssetsTests
 {
-    private static readonly string s_root = FindAssetRoot();
+    private static readonly string s_root = RepositoryFolder.Combine("assets");
 
     public static TheoryData<string> Files(string extension)
     {
@@ -46,18 +46,5 @@ public sealed class ShippedAssetsTests
             var path = Path.GetRelativePath(s_root, file).Replace('\\', '/')[..^5];
             Assert.NotNull(store.Load<LayoutTemplate>(path));
         }
-    }
-
-    private static string FindAssetRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "EndlessTower.sln")))
-            {
-                return Path.Combine(folder.FullName, "assets");
-            }
-        }
-
-        throw new InvalidOperationException("repository root (EndlessTower.sln) not found above " + AppContext.BaseDirectory);
     }
 }
