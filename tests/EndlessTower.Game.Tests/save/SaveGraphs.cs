@@ -10,6 +10,16 @@ internal static class SaveGraphs
         "生命药水", "保护药水", "能量药水", "力量药水", "破盾药水", "防御药水", "狂暴药水", "恢复药水", "嗜血药水", "幸运药水",
     ];
 
+    // The graphs a round trip is tried on, by name, so that a theory's row says which one failed.
+    public static TheoryData<string> RoundTripNames => new() { "rich", "empty", "tower" };
+
+    public static 游戏存档数据 RoundTripGraph(string name, int towerFloors) => name switch
+    {
+        "rich" => Rich(),
+        "empty" => Empty(),
+        _ => Tower(towerFloors),
+    };
+
     public static 游戏存档数据 Rich()
     {
         var data = new 游戏存档数据 { 当前存档索引 = 2 };

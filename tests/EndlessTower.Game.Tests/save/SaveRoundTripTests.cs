@@ -5,14 +5,9 @@ namespace EndlessTower.Game.Tests.Save;
 
 public sealed class SaveRoundTripTests : GameStateTest
 {
-    public static TheoryData<string> Graphs => new() { "rich", "empty", "tower" };
+    public static TheoryData<string> Graphs => SaveGraphs.RoundTripNames;
 
-    private static 游戏存档数据 Build(string name) => name switch
-    {
-        "rich" => SaveGraphs.Rich(),
-        "empty" => SaveGraphs.Empty(),
-        _ => SaveGraphs.Tower(200),
-    };
+    private static 游戏存档数据 Build(string name) => SaveGraphs.RoundTripGraph(name, towerFloors: 200);
 
     [Theory]
     [MemberData(nameof(Graphs))]

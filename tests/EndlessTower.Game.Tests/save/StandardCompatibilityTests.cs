@@ -8,14 +8,9 @@ namespace EndlessTower.Game.Tests.Save;
 // decode with the standard decoder.
 public sealed class StandardCompatibilityTests : GameStateTest
 {
-    public static TheoryData<string> Graphs => new() { "rich", "empty", "tower" };
+    public static TheoryData<string> Graphs => SaveGraphs.RoundTripNames;
 
-    private static 游戏存档数据 Build(string name) => name switch
-    {
-        "rich" => SaveGraphs.Rich(),
-        "empty" => SaveGraphs.Empty(),
-        _ => SaveGraphs.Tower(100),
-    };
+    private static 游戏存档数据 Build(string name) => SaveGraphs.RoundTripGraph(name, towerFloors: 100);
 
     [Theory]
     [MemberData(nameof(Graphs))]
