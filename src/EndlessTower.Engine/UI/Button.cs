@@ -11,6 +11,9 @@ namespace EndlessTower.Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>Above this <see cref="Color4.Luma"/> a hovered target darkens instead of brightening.</summary>
+    public const float BrightLuma = 0.7f;
+
     internal bool _hovered;
     internal bool _pressed;
 
@@ -39,16 +42,6 @@ public sealed class Button : Component
     /// </summary>
     public float HoverLift { get; set; } = 0.25f;
 
-    /// <summary>Above this <see cref="Color4.Luma"/> a hovered target darkens instead of brightening.</summary>
-    public const float BrightLuma = 0.7f;
-
-    /// <summary>
-    /// Name of the node whose image shows the looks when <see cref="TargetGraphic"/> is not set and the button's
-    /// own node has no image: the first node of that name under the button's parent (the button's siblings and
-    /// their children), so a button drawn over a separate face can still light it.
-    /// </summary>
-    public string? TargetName { get; set; }
-
     /// <summary>Tint while pressed.</summary>
     public Color4 PressedColor { get; set; } = new(0.784f, 0.784f, 0.784f, 1f);
 
@@ -60,6 +53,13 @@ public sealed class Button : Component
 
     /// <summary>The image that shows the looks; null uses the image on the button's own node.</summary>
     public Image? TargetGraphic { get; set; }
+
+    /// <summary>
+    /// Name of the node whose image shows the looks when <see cref="TargetGraphic"/> is not set and the button's
+    /// own node has no image: the first node of that name under the button's parent (the button's siblings and
+    /// their children), so a button drawn over a separate face can still light it.
+    /// </summary>
+    public string? TargetName { get; set; }
 
     /// <summary>The look the button shows now.</summary>
     public ButtonLook Look
