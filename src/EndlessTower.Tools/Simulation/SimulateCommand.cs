@@ -1,9 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Spectre.Console;
 
 namespace EndlessTower.Tools.Simulation;
@@ -11,22 +9,7 @@ namespace EndlessTower.Tools.Simulation;
 // `simulate`: plays runs in auto mode headless and reports them as a table or as JSON.
 internal static class SimulateCommand
 {
-    public static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
-
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
-
-    // The worker pipe's lines: one JSON object each, plain ASCII whatever the paths and names hold.
-    public static readonly JsonSerializerOptions LineOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
 
     public static Command Create(TextWriter output, TextWriter error)
     {
@@ -83,7 +66,7 @@ internal static class SimulateCommand
 
                 if (parsed.GetValue(json))
                 {
-                    output.WriteLine(JsonSerializer.Serialize(new { results, timing }, JsonOptions));
+                    output.WriteLine(JsonSerializer.Serialize(new SimulationOutput(results, timing), SimulationJson.Report.SimulationOutput));
                 }
                 else
                 {

@@ -15,7 +15,7 @@ internal static class SimulationWorker
         string? first = input.ReadLine();
         SimulationOptions options = first is null
             ? throw new SimulationException("the worker was given no options")
-            : JsonSerializer.Deserialize<SimulationOptions>(first, SimulateCommand.LineOptions)
+            : JsonSerializer.Deserialize(first, SimulationJson.Lines.SimulationOptions)
                 ?? throw new SimulationException("the worker was given no options");
         var assets = new DecodedAssetCache();
         while (input.ReadLine() is { } line)
@@ -44,7 +44,7 @@ internal static class SimulationWorker
 
     private static void Send(TextWriter output, WorkerMessage message)
     {
-        output.WriteLine(JsonSerializer.Serialize(message, SimulateCommand.LineOptions));
+        output.WriteLine(JsonSerializer.Serialize(message, SimulationJson.Lines.WorkerMessage));
         output.Flush();
     }
 }

@@ -34,7 +34,7 @@ internal sealed class WorkerPool
         string? error = null;
         try
         {
-            string options = JsonSerializer.Serialize(_options, SimulateCommand.LineOptions);
+            string options = JsonSerializer.Serialize(_options, SimulationJson.Lines.SimulationOptions);
             for (int i = 0; i < _jobs; i++)
             {
                 Worker worker = Worker.Start(events);
@@ -241,7 +241,7 @@ internal sealed class WorkerPool
                     WorkerMessage? message;
                     try
                     {
-                        message = JsonSerializer.Deserialize<WorkerMessage>(line, SimulateCommand.LineOptions);
+                        message = JsonSerializer.Deserialize(line, SimulationJson.Lines.WorkerMessage);
                     }
                     catch (JsonException)
                     {
