@@ -141,7 +141,17 @@ internal static class SimulateCommand
                     int done = 0;
                     var batch = new SimulationBatch(options, series, jobs)
                     {
-                        RunFinished = (_, _) => task.Increment(1),
+                        RunFinished = (_, run) =>
+                        {
+                            task.Increment(1);
+                            if (series == 1)
+                            {
+                                task.Description = $"run {run.Run}: floor {run.FloorsReached}";
+                            }
+                        },
+
+                        // A long run moves no bar; the game time it has played so far shows it is under way.
+                        Tick = series == 1 ? seconds => task.Description = $"run {task.Value + 1:0}: {FormatTime(seconds)} played" : null,
                         SeriesFinished = report =>
                         {
                             // A series that ran out of action points or time played fewer runs than asked for.

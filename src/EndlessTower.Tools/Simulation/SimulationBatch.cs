@@ -24,6 +24,9 @@ public sealed class SimulationBatch
 
     public Action<SimulationReport>? SeriesFinished { get; init; }
 
+    // With one job: called about every 270 s of game time with the game time of the run under way.
+    public Action<double>? Tick { get; init; }
+
     // Series 1 keeps the seed itself; the others take a mix of the seed and their number, so the series of nearby
     // seeds do not overlap (seed 1's series 2 is not seed 2's series 1).
     public static int SeriesSeed(int seed, int series)
@@ -60,6 +63,7 @@ public sealed class SimulationBatch
             var simulator = new Simulator(ForSeries(_options, k))
             {
                 RunFinished = run => RunFinished?.Invoke(k, run),
+                Tick = Tick is null ? null : (run, _) => Tick(run),
                 SharedAssets = assets,
             };
             SimulationReport report = simulator.Run();
