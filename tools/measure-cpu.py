@@ -16,14 +16,12 @@ host's share of one core, the X server's share, the frames drawn and game steps 
 machine's load average at the end (other work on the machine shares the cores and shows there).
 """
 import os
-import queue
-import subprocess
 import sys
 import tempfile
-import threading
 import time
 
-REPO = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
+from game_window import REPO, GameWindow
+
 args = sys.argv[1:]
 host_args = []
 if "--" in args:
@@ -35,66 +33,10 @@ host_folder = args[2] if len(args) > 2 else os.path.join(REPO, "src/EndlessTower
 tick = os.sysconf("SC_CLK_TCK")
 
 work = tempfile.mkdtemp(prefix="measure-cpu-")
-xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
-                        stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
-display = ":" + xvfb.stdout.readline().strip()
-env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1", ALSOFT_DRIVERS="null",
-           XDG_CONFIG_HOME=os.path.join(work, "config"), XDG_DATA_HOME=os.path.join(work, "share"))
-env.pop("WAYLAND_DISPLAY", None)
-host = subprocess.Popen(["dotnet", os.path.join(host_folder, "EndlessTower.dll"), "--test-control",
-                         "--data-folder", os.path.join(work, "data")] + host_args,
-                        stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True,
-                        env=env, cwd=host_folder, bufsize=1)
-replies = queue.Queue()
-
-
-def read_output():
-    for line in host.stdout:
-        if line.startswith("@"):
-            replies.put(line[1:].strip())
-        elif "frames drawn" in line or "Exception" in line or "[Error]" in line:
-            sys.stderr.write(line)
-
-
-threading.Thread(target=read_output, daemon=True).start()
-
-
-def ask(command, want):
-    host.stdin.write(command + "\n")
-    host.stdin.flush()
-    while True:
-        answer = replies.get(timeout=30)
-        if answer.startswith(want) or answer.startswith("error"):
-            return answer
-
-
-def text(name):
-    return ask("text " + name, "text")[5:]
-
-
-def shown(name):
-    return ask("locate " + name, "at").startswith("at")
-
-
-def click(name):
-    at = ask("locate " + name, "at").split()
-    if at[0] != "at":
-        return False
-    x, y, w, h = map(int, at[1:])
-    window = subprocess.run(["xdotool", "search", "--pid", str(host.pid)], env=env, capture_output=True,
-                            text=True).stdout.split()[0]
-    subprocess.run(["xdotool", "mousemove", "--window", window, str(x + w // 2), str(y + h // 2), "click", "1"], env=env)
-    time.sleep(0.3)
-    return True
-
-
-def wait_until(test, what, limit=300):
-    end = time.time() + limit
-    while time.time() < end:
-        if test():
-            return
-        time.sleep(0.2)
-    raise SystemExit(what + " did not happen")
+w = GameWindow(screen="1280x1024", host_folder=host_folder, data_folder=os.path.join(work, "data"), host_args=host_args,
+               env={"LIBGL_ALWAYS_SOFTWARE": "1", "ALSOFT_DRIVERS": "null",
+                    "XDG_CONFIG_HOME": os.path.join(work, "config"), "XDG_DATA_HOME": os.path.join(work, "share")},
+               echo=lambda line: "frames drawn" in line or "Exception" in line or "[Error]" in line)
 
 
 def cpu(pid):
@@ -105,46 +47,38 @@ def cpu(pid):
 
 def climb_on():
     # The tower turns auto mode and merchant skipping off whenever it opens; a merchant stops auto mode.
-    if shown("重开"):
-        click("重开")
+    if w.shown("重开"):
+        w.press("重开", 0.3)
     for switch in ("自动按钮关闭", "跳过NPC关闭"):
-        if shown(switch):
-            click(switch)
+        if w.shown(switch):
+            w.press(switch, 0.3)
 
 
 try:
-    wait_until(lambda: not replies.empty(), "the first frame", 60)
-    replies.get()
-    wait_until(lambda: text("存档0") == "<创建存档>", "the slot selection")
+    w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection", 300)
     if screen in ("gameover", "climb"):
-        click("存档0")
-        wait_until(lambda: shown("开始爬塔"), "the slot hub")
-        click("开始爬塔")
-        wait_until(lambda: shown("自动按钮关闭"), "the tower")
+        w.press("存档0", 0.3)
+        w.wait_for(lambda: w.shown("开始爬塔"), "the slot hub", 300)
+        w.press("开始爬塔", 0.3)
+        w.wait_for(lambda: w.shown("自动按钮关闭"), "the tower", 300)
         climb_on()
         if screen == "gameover":
-            wait_until(lambda: shown("返回"), "the game-over screen")
+            w.wait_for(lambda: w.shown("返回"), "the game-over screen", 300)
     time.sleep(3)
-    ask("allocated", "allocated")
-    host_before, x_before, start = cpu(host.pid), cpu(xvfb.pid), time.time()
+    w.ask("allocated", "allocated")
+    host_before, x_before, start = cpu(w.host.pid), cpu(w.xvfb.pid), time.time()
     while time.time() - start < seconds:
         if screen == "climb":
             climb_on()
         time.sleep(0.5)
     elapsed = time.time() - start
     # "allocated BYTES STEPS FRAMES"; hosts from before frames were skipped answer without the steps.
-    counts = ask("allocated", "allocated").split()
+    counts = w.ask("allocated", "allocated").split()
     steps, drawn = (counts[2] if len(counts) == 4 else "?"), counts[-1]
-    host_share = (cpu(host.pid) - host_before) / elapsed
-    x_share = (cpu(xvfb.pid) - x_before) / elapsed
+    host_share = (cpu(w.host.pid) - host_before) / elapsed
+    x_share = (cpu(w.xvfb.pid) - x_before) / elapsed
     load = os.getloadavg()[0]
     print(f"{screen} {elapsed:.0f} s: host {host_share * 100:.1f} % of a core, X server {x_share * 100:.1f} %, "
           f"{drawn} frames drawn in {steps} steps, load average {load:.1f} on {os.cpu_count()} cores")
 finally:
-    try:
-        host.stdin.write("quit\n")
-        host.stdin.flush()
-        host.wait(timeout=10)
-    except Exception:
-        host.kill()
-    xvfb.terminate()
+    w.close()

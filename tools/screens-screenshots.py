@@ -11,101 +11,14 @@ length depends on the fight; the enemy is random). Before each picture the point
 bottom edge, so no button shows its hover look.
 """
 import os
-import subprocess
 import sys
-import tempfile
 import time
 
-REPO = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
+from game_window import REPO, GameWindow
+
 DOCS = sys.argv[1] if len(sys.argv) > 1 else os.path.join(REPO, "docs")
 SCREENS = os.path.join(DOCS, "screens")
 os.makedirs(SCREENS, exist_ok=True)
-
-
-class Window:
-    def __init__(self, display):
-        self.display = display
-        self.xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "800x1000x24", "-nolisten", "tcp"],
-                                     stderr=subprocess.DEVNULL)
-        time.sleep(1.0)
-        self.env = dict(os.environ, DISPLAY=display)
-        self.host = subprocess.Popen(
-            ["dotnet", os.path.join(REPO, "src/EndlessTower/bin/Debug/net10.0/EndlessTower.dll"),
-             "--test-control", "--data-folder", tempfile.mkdtemp()],
-            stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, env=self.env, bufsize=1)
-        self.log = []
-        self.reply("ready")
-        self.window = subprocess.run(["xdotool", "search", "--pid", str(self.host.pid)], env=self.env,
-                                     capture_output=True, text=True).stdout.split()[0]
-
-    def reply(self, prefix):
-        while True:
-            line = self.host.stdout.readline()
-            if not line:
-                raise SystemExit("the game ended:\n" + "".join(self.log[-20:]))
-            if line.startswith("@") and (line[1:].startswith(prefix) or line[1:].startswith("error")):
-                return line[1:].strip()
-            self.log.append(line)
-
-    def ask(self, command, prefix):
-        self.host.stdin.write(command + "\n")
-        self.host.stdin.flush()
-        return self.reply(prefix)
-
-    def text(self, name):
-        return self.ask("text " + name, "text")[5:]
-
-    def shown(self, name):
-        return self.ask("locate " + name, "at").startswith("at")
-
-    def click(self, name, pause=0.4):
-        at = self.ask("locate " + name, "at").split()
-        if at[0] != "at":
-            raise SystemExit(f"no {name} to press")
-        x, y, w, h = map(int, at[1:])
-        self.xdotool("mousemove", "--window", self.window, str(x + w // 2), str(y + h // 2), "click", "1")
-        time.sleep(pause)
-
-    def logged(self, part):
-        # The host's log lines are read while waiting for replies, so one question brings them in.
-        self.ask("text 层数", "text")
-        return any(part in line for line in self.log)
-
-    def esc(self):
-        self.xdotool("windowfocus", "--sync", self.window)
-        self.xdotool("key", "Escape")
-        time.sleep(0.5)
-
-    def xdotool(self, *arguments):
-        subprocess.run(["xdotool", *arguments], env=self.env)
-
-    def wait_for(self, test, what, seconds=10):
-        end = time.time() + seconds
-        while time.time() < end:
-            if test():
-                return
-            time.sleep(0.1)
-        raise SystemExit(what + " did not happen")
-
-    def shot(self, path):
-        # Off every button, so the picture shows the looks a player meets first.
-        self.xdotool("mousemove", "--window", self.window, "270", "958")
-        time.sleep(0.4)
-        if os.path.exists(path):
-            os.remove(path)
-        self.ask("screenshot " + path, "screenshot")
-        self.wait_for(lambda: os.path.exists(path) and os.path.getsize(path) > 0, "the picture " + path)
-        time.sleep(0.2)
-        print("took", os.path.relpath(path, REPO))
-
-    def close(self):
-        try:
-            self.host.stdin.write("quit\n")
-            self.host.stdin.flush()
-            self.host.wait(timeout=10)
-        except (BrokenPipeError, subprocess.TimeoutExpired):
-            self.host.kill()
-        self.xvfb.kill()
 
 
 def screen(name):
@@ -192,8 +105,8 @@ def game_over(w):
     w.shot(screen("游戏结束-无法复活"))
 
 
-for display, session in [(":58", around_the_tower), (":59", game_over)]:
-    window = Window(display)
+for session in (around_the_tower, game_over):
+    window = GameWindow()
     try:
         session(window)
     finally:
