@@ -77,7 +77,7 @@ public sealed class SimulatedRewardedVideoSdkTests : IDisposable
 
         Assert.Null(_sdk.Overlay);
         Assert.True(Engine.Click("GameButton"));
-        Assert.True(WaitFor(() => _sdk.IsReady(Placement)));
+        Assert.True(WaitFor(() => _sdk.IsReady(Placement) && LastNoteIsLoaded()));
         Assert.Equal(["started", "reward", "ended", "closed", "loaded"], Names());
         Assert.All(_notes, n => Assert.Equal(_sdk.NotificationThreadId, n.Thread));
         GC.KeepAlive(game);
@@ -92,7 +92,7 @@ public sealed class SimulatedRewardedVideoSdkTests : IDisposable
         Frames(60);
         Assert.True(Engine.Click("AdClose"));
 
-        Assert.True(WaitFor(() => _sdk.IsReady(Placement)));
+        Assert.True(WaitFor(() => _sdk.IsReady(Placement) && LastNoteIsLoaded()));
         Assert.Equal(["started", "closed", "loaded"], Names());
     }
 
@@ -154,6 +154,10 @@ public sealed class SimulatedRewardedVideoSdkTests : IDisposable
     private void Note(string name) => _notes.Enqueue((name, Environment.CurrentManagedThreadId));
 
     private List<string> Names() => _notes.Select(n => n.Name).ToList();
+
+    // The SDK marks an ad ready before its thread gets round to the notification, so a test that checks the
+    // notifications waits for that one too.
+    private bool LastNoteIsLoaded() => _notes.LastOrDefault().Name == "loaded";
 
     private void Ready()
     {
