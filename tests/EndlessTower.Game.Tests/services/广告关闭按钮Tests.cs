@@ -22,10 +22,8 @@ public sealed class 广告关闭按钮Tests : IDisposable
         using var sdk = new SimulatedRewardedVideoSdk(_engine, Ads.模拟广告选项 with { LoadDelaySeconds = 0, LocationDelaySeconds = 0 });
         sdk.AddAutoLoadPlacements([AdsTest.PlacementId]);
         sdk.Initialize(AdsTest.AppId, AdsTest.AppKey);
-        for (int i = 0; i < 500 && !sdk.IsReady(AdsTest.PlacementId); i++)
-        {
-            Thread.Sleep(2);
-        }
+        // The SDK loads on its own thread, which a busy machine may not run for a while.
+        Assert.True(SpinWait.SpinUntil(() => sdk.IsReady(AdsTest.PlacementId), TimeSpan.FromSeconds(30)), "no video loaded within 30 s");
 
         sdk.Show(AdsTest.PlacementId);
         _engine.Step(1f / 60);
