@@ -20,10 +20,17 @@ public sealed class SaveCrashTests : SaveFolderTest
         for (int kill = 0; kill < s_kills; kill++)
         {
             // Now and then start from what a stop of the old write sequence between deleting and copying left: no
-            // main file, and a complete temporary file.
+            // main file, and a complete temporary file holding the last save. The kill before usually left the
+            // temporary file short (it is written first, and on a busy disk its sync takes longest), so it is
+            // written here with what the load gave.
             int savesToWait = random.Next(0, 3);
-            if (kill > 0 && random.Next(3) == 0 && File.Exists(MainFile) && TemporaryFileHolds(known))
+            if (kill > 0 && random.Next(3) == 0 && File.Exists(MainFile))
             {
+                if (!TemporaryFileHolds(known))
+                {
+                    File.WriteAllBytes(TemporaryFile, SaveSerializer.ToBytes(SaveWith(known)));
+                }
+
                 File.Delete(MainFile);
                 mainDeletions++;
                 // The first save after such a stop is the one that must not lose the temporary file.
@@ -46,14 +53,20 @@ public sealed class SaveCrashTests : SaveFolderTest
 
             int rubies = loaded.存档数组[0]!.红宝石;
             Assert.True(rubies >= known, $"kill {kill}: loaded save {rubies}, but save {known} had completed");
-            游戏存档数据 expected = SaveCrashChild.BaseData();
-            expected.存档数组[0]!.红宝石 = rubies;
-            Assert.Equal(SaveSerializer.ToBytes(expected), SaveSerializer.ToBytes(loaded));
+            Assert.Equal(SaveSerializer.ToBytes(SaveWith(rubies)), SaveSerializer.ToBytes(loaded));
             known = rubies;
         }
 
         Assert.True(known > s_kills / 2, $"only {known} saves completed in {s_kills} runs");
         Assert.True(mainDeletions > 0);
+    }
+
+    // What the child's save of that many rubies holds.
+    private static 游戏存档数据 SaveWith(int rubies)
+    {
+        游戏存档数据 data = SaveCrashChild.BaseData();
+        data.存档数组[0]!.红宝石 = rubies;
+        return data;
     }
 
     // A damaged temporary file is moved aside as a rejected copy by the next save, so it may be missing.
