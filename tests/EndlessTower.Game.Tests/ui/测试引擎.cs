@@ -49,25 +49,28 @@ internal sealed class 测试引擎 : IDisposable
 
     public static string 仓库资源 => Path.Combine(仓库目录(), "assets");
 
-    // Files of asynchronous loads are read on a worker; after the frames asked for, this keeps stepping
-    // until every load under way has arrived. Before each of those frames it waits for the reads instead of
-    // stepping while they run: animations, sounds and timers advance by frames, so a case runs the same number
-    // of frames however busy the machine or slow the disk is.
+    // Files of asynchronous loads are read on a worker. Before every frame this waits for the reads of the loads
+    // under way, so each load arrives in the frame after it was asked for; and when loads were under way it keeps
+    // stepping after the frames asked for until every one has arrived and what waited on them has run. A case thus
+    // runs the same frames however busy the machine or slow the disk: animations, sounds and timers advance by
+    // frames, and a read that finished early or late used to shift them.
     public void 步进(int frames = 1, float seconds = 1f / 60f)
     {
+        bool loading = false;
         for (int i = 0; i < frames; i++)
         {
+            loading |= 等读取完成();
             Engine.Step(seconds);
         }
 
-        if (Engine.Assets.PendingCount == 0)
+        if (!loading && Engine.Assets.PendingCount == 0)
         {
             return;
         }
 
-        for (int rounds = 0; Engine.Assets.PendingCount > 0; rounds++)
+        for (int rounds = 0; 等读取完成(); rounds++)
         {
-            if (rounds == 1000 || !Engine.Assets.WaitForReads(TimeSpan.FromSeconds(60)))
+            if (rounds == 1000)
             {
                 throw new InvalidOperationException($"{Engine.Assets.PendingCount} asset loads still pending after {rounds} frames");
             }
@@ -145,6 +148,22 @@ internal sealed class 测试引擎 : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    // Whether loads are under way; if so, waits until their files are read, so the next frame completes them.
+    private bool 等读取完成()
+    {
+        if (Engine.Assets.PendingCount == 0)
+        {
+            return false;
+        }
+
+        if (!Engine.Assets.WaitForReads(TimeSpan.FromSeconds(60)))
+        {
+            throw new InvalidOperationException($"the files of {Engine.Assets.PendingCount} asset loads were not read within 60 s");
+        }
+
+        return true;
     }
 
     private static string 仓库目录()
