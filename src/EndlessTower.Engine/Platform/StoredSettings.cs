@@ -83,35 +83,24 @@ public sealed class StoredSettings
     /// <summary>Writes the file atomically. Returns false (and logs) when it could not be written.</summary>
     public bool Save()
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(FilePath)}.{Environment.ProcessId}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            WholeFile.Write(FilePath, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, s_writerOptions))
+                using var writer = new Utf8JsonWriter(stream, s_writerOptions);
+                writer.WriteStartObject();
+                foreach (var (key, value) in _values)
                 {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in _values)
-                    {
-                        writer.WriteNumber(key, value);
-                    }
-
-                    writer.WriteEndObject();
+                    writer.WriteNumber(key, value);
                 }
 
-                // Data must be on disk before the rename makes it the settings file.
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+                writer.WriteEndObject();
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"stored settings could not be written to {FilePath}: {e.Message}");
-            TryDelete(temporary);
             return false;
         }
     }
@@ -160,18 +149,6 @@ public sealed class StoredSettings
         {
             _values.Clear();
             _log.Warning($"stored settings at {FilePath} are damaged ({e.Message}); using defaults");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save replaces it.
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using EndlessTower.Engine.Platform;
 
 namespace EndlessTower.Desktop;
 
@@ -52,13 +53,11 @@ internal static class WindowStateFile
     /// <summary>Writes the state; returns why it could not, or null.</summary>
     public static string? Write(string path, WindowState state)
     {
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            WholeFile.Write(path, stream =>
             {
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 writer.WriteStartObject();
                 writer.WriteNumber("x", state.Bounds.X);
                 writer.WriteNumber("y", state.Bounds.Y);
@@ -66,22 +65,11 @@ internal static class WindowStateFile
                 writer.WriteNumber("height", state.Bounds.Height);
                 writer.WriteBoolean("fullScreen", state.FullScreen);
                 writer.WriteEndObject();
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            });
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The next write replaces it.
-            }
-
             return $"the window's place could not be written to {path}: {e.Message}";
         }
     }
