@@ -37,11 +37,7 @@ public sealed class IdleWindowTests
     public void AClimbDrawsItsChangesButNothingWhileTheWindowIsHidden()
     {
         using var session = WindowSession.Start();
-        session.WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
-        session.Click("存档0");
-        session.WaitForText("行动力文本", t => t.StartsWith("行动力", StringComparison.Ordinal), "the slot hub");
-        session.Click("开始爬塔");
-        session.WaitForText("层数", t => t == "第1层　空", "the tower screen");
+        session.EnterTheTowerWithANewPlayer();
         session.Click("自动按钮关闭");
         session.WaitForText("层数", t => t != "第1层　空", "the climb");
 

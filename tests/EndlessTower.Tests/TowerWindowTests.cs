@@ -20,11 +20,7 @@ public sealed class TowerWindowTests
     {
         using var session = WindowSession.Start();
 
-        session.WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
-        session.Click("存档0");
-        session.WaitForText("行动力文本", t => t.StartsWith("行动力", StringComparison.Ordinal), "the slot hub");
-        session.Click("开始爬塔");
-        session.WaitForText("层数", t => t == "第1层　空", "the tower screen");
+        session.EnterTheTowerWithANewPlayer();
 
         // Climb by the mouse until a floor shows an enemy: its description is empty and its number has no "空".
         int floor = 1;

@@ -102,6 +102,16 @@ internal sealed class WindowSession : IDisposable
 
     public void WaitFor(Func<bool> condition, string what, int seconds = 10) => WaitFor(condition, () => what + " did not happen", seconds);
 
+    /// <summary>A new player in slot 0, through its hub, on the tower's first floor.</summary>
+    public void EnterTheTowerWithANewPlayer()
+    {
+        WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
+        Click("存档0");
+        WaitForText("行动力文本", t => t.StartsWith("行动力", StringComparison.Ordinal), "the slot hub");
+        Click("开始爬塔");
+        WaitForText("层数", t => t == "第1层　空", "the tower screen");
+    }
+
     public void Dispose()
     {
         Host.Dispose();
