@@ -24,8 +24,9 @@ public sealed class Simulator
     private const int ScreenFrameLimit = 600;
 
     // How long a screen may take to appear. The boot reads files in the background, so on a busy machine it takes
-    // any number of frames; a real stall still ends the simulation within seconds.
-    private static readonly TimeSpan s_screenTimeout = TimeSpan.FromSeconds(5);
+    // any number of frames, and a worker process started beside many others on a loaded machine may wait seconds
+    // for its first file reads; a real stall still ends the simulation within half a minute.
+    private static readonly TimeSpan s_screenTimeout = TimeSpan.FromSeconds(30);
 
     private static readonly string[] s_layouts =
     [
