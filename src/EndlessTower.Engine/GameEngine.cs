@@ -207,7 +207,7 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public bool Click(string elementName)
     {
-        Button? button = FindButton(elementName);
+        Button? button = FindWith<Button>(elementName);
         if (button is null || !IsReachable(button, out Vector2 pixel))
         {
             return false;
@@ -314,20 +314,6 @@ public sealed class GameEngine : IDisposable
 
             _pointer.Handle(in e);
         }
-    }
-
-    private Button? FindButton(string name)
-    {
-        foreach (Node root in Scene.Roots)
-        {
-            Button? b = FindWithIn<Button>(root, name);
-            if (b is not null)
-            {
-                return b;
-            }
-        }
-
-        return null;
     }
 
     private T? FindWith<T>(string name) where T : class
