@@ -196,11 +196,7 @@ internal sealed class SaveGraphReader
     // Reads a record that stands for an object (class, text or array) and returns what references to it mean.
     private object ReadObjectRecord(RecordType type, int at, int depth)
     {
-        if (depth > MaxDepth)
-        {
-            throw new SaveFormatException($"Records nest deeper than {MaxDepth} levels at offset {at}.");
-        }
-
+        CheckDepth(depth, at);
         switch (type)
         {
             case RecordType.ClassWithId:
@@ -593,11 +589,7 @@ internal sealed class SaveGraphReader
                 case RecordType.ClassWithId:
                 case RecordType.ClassWithMembersAndTypes:
                 case RecordType.SystemClassWithMembersAndTypes:
-                    if (depth + 1 > MaxDepth)
-                    {
-                        throw new SaveFormatException($"Records nest deeper than {MaxDepth} levels at offset {elementAt}.");
-                    }
-
+                    CheckDepth(depth + 1, elementAt);
                     ReadClassRecord(type, elementAt, depth + 1, binding, pairs, i);
                     i++;
                     continue;
@@ -607,6 +599,14 @@ internal sealed class SaveGraphReader
         }
 
         return pairs;
+    }
+
+    private static void CheckDepth(int depth, int at)
+    {
+        if (depth > MaxDepth)
+        {
+            throw new SaveFormatException($"Records nest deeper than {MaxDepth} levels at offset {at}.");
+        }
     }
 
     // An array's bytes: its elements and the runtime's header.
