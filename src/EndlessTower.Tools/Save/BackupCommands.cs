@@ -141,8 +141,14 @@ internal static class BackupCommands
         游戏存档数据 target = ReadTarget(file);
         SlotTransfer.Import(target, slot, source.存档数组[sourceSlot]!);
 
-        // The file as it was stays reachable as a backup generation, as before an import in the game.
-        new BackupFolder(folder).Take(file, Clock.Now);
+        // The file as it was stays reachable as a backup generation, as before an import in the game; without
+        // that the import could not be undone, so it is not made.
+        var backups = new BackupFolder(folder);
+        if (backups.Take(file, Clock.Now) is null && backups.LastFailure is { } reason)
+        {
+            throw new IOException($"{file} could not be kept as a backup generation first, so it is left as it was: {reason}");
+        }
+
         SaveFileWriter.Replace(file, target);
         output.WriteLine($"slot {sourceSlot} of {inPath} imported into slot {slot} of {file}");
         return 0;

@@ -69,6 +69,7 @@ public sealed class BackupCommandTests : SaveToolTest
         { "an altered export text", ["0", "{altered}"], "was changed" },
         { "a target the game would not use as it stands", ["0", "{in}", "target:broken"], "would use as it stands" },
         { "a target folder a running game holds", ["0", "{in}", "target:locked"], "in use by a running game" },
+        { "a target whose old state cannot be kept as a backup", ["0", "{in}", "target:no-backups"], "could not be kept as a backup generation" },
     };
 
     [Theory]
@@ -85,6 +86,11 @@ public sealed class BackupCommandTests : SaveToolTest
 
         File.WriteAllBytes(target, SaveSerializer.ToBytes(targetData));
         byte[] before = File.ReadAllBytes(target);
+        if (args.Contains("target:no-backups"))
+        {
+            File.WriteAllText(Path.Combine(Folder, "target", "backups"), "a file where the folder should be");
+        }
+
         var one = new 游戏存档数据();
         one.存档数组[2] = new 玩家 { 最高爬塔记录 = 9 };
         string text = ExportText.Encode(SaveSerializer.ToBytes(one));
