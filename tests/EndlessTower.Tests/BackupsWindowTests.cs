@@ -14,13 +14,9 @@ public sealed class BackupsWindowTests
     {
         using var session = WindowSession.Start();
         string main = Path.Combine(session.DataFolder, "正式存档.bin");
-        session.WaitForText("存档0", t => t == Empty, "the slot selection");
 
         // A climber in slot 0; the hub's save leaves the first generation.
-        session.Click("存档0");
-        session.WaitForText("行动力文本", t => t.StartsWith("行动力:", StringComparison.Ordinal), "the slot hub");
-        session.Click("退出存档");
-        string record = session.WaitForText("存档0", t => t.StartsWith("<等级纪录", StringComparison.Ordinal), "slot 0 with its records");
+        string record = AClimberInSlot0(session);
 
         // One touch in delete mode, then entering slot 1 saves the deletion.
         session.Click("删档");
@@ -59,11 +55,7 @@ public sealed class BackupsWindowTests
     public void AnExportedSlotGoesThroughTheSystemClipboardIntoAnotherSlot()
     {
         using var session = WindowSession.Start();
-        session.WaitForText("存档0", t => t == Empty, "the slot selection");
-        session.Click("存档0");
-        session.WaitForText("行动力文本", t => t.StartsWith("行动力:", StringComparison.Ordinal), "the slot hub");
-        session.Click("退出存档");
-        string record = session.WaitForText("存档0", t => t.StartsWith("<等级纪录", StringComparison.Ordinal), "slot 0 with its records");
+        string record = AClimberInSlot0(session);
 
         session.Click("备份");
         session.WaitForText("备份说明", t => t.Length > 0, "the backups view");
@@ -83,5 +75,16 @@ public sealed class BackupsWindowTests
         session.Click("关闭备份");
         session.WaitForText("存档2", t => t == record, "the imported slot in the list");
         Assert.DoesNotContain("[Error]", session.Host.Log);
+    }
+
+    // A new player entered from the empty slot 0 and left again: back on the slot selection, the slot's text with
+    // its records.
+    private static string AClimberInSlot0(WindowSession session)
+    {
+        session.WaitForText("存档0", t => t == Empty, "the slot selection");
+        session.Click("存档0");
+        session.WaitForText("行动力文本", t => t.StartsWith("行动力:", StringComparison.Ordinal), "the slot hub");
+        session.Click("退出存档");
+        return session.WaitForText("存档0", t => t.StartsWith("<等级纪录", StringComparison.Ordinal), "slot 0 with its records");
     }
 }
