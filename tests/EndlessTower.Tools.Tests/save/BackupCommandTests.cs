@@ -6,7 +6,7 @@ using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Tools.Tests.Save;
 
-public sealed class BackupCommandTests : SaveToolTest
+public sealed class BackupCommandTests : ToolTest
 {
     [Theory]
     [InlineData(false)]

@@ -4,7 +4,7 @@ using EndlessTower.Game.Save;
 
 namespace EndlessTower.Tools.Tests.Save;
 
-public sealed class SaveCommandTests : SaveToolTest
+public sealed class SaveCommandTests : ToolTest
 {
     [Fact]
     public void Dump_prints_the_graph_with_shared_players_once_and_collections_in_their_order()

@@ -6,16 +6,8 @@ using EndlessTower.Tools.Simulation;
 
 namespace EndlessTower.Tools.Tests.Simulate;
 
-[Collection(GameStateCollection.Name)]
-public sealed class SimulateCommandTests : IDisposable
+public sealed class SimulateCommandTests : ToolTest
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("simulate-tool-").FullName;
-
-    public void Dispose()
-    {
-        Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void The_same_seed_plays_the_same_runs_and_another_seed_other_runs()
     {
@@ -123,8 +115,7 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_slot_of_a_save_file_plays_until_its_action_points_run_out_and_the_file_stays_as_it_was()
     {
         byte[] bytes = SaveWithPlayerInSlot(3, actionPoints: 9);
-        string file = Path.Combine(_folder, "正式存档.bin");
-        File.WriteAllBytes(file, bytes);
+        string file = Write("正式存档.bin", bytes);
 
         (int exit, string output, string error) = Run("simulate", "--slot-file", file, "--runs", "5", "--json");
 
@@ -159,7 +150,7 @@ public sealed class SimulateCommandTests : IDisposable
     [Fact]
     public void The_plot_is_a_picture_of_all_series_and_the_report_stays_as_it_is()
     {
-        string picture = Path.Combine(_folder, "runs.png");
+        string picture = Path.Combine(Folder, "runs.png");
 
         (int exit, string output, string error) = Run("simulate", "--series", "2", "--runs", "2", "--plot", picture, "--json");
 
@@ -202,7 +193,7 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("2")]
     public void A_file_that_is_no_save_stops_with_a_message(string jobs)
     {
-        string file = Path.Combine(_folder, "notes.txt");
+        string file = Path.Combine(Folder, "notes.txt");
         File.WriteAllText(file, "not a save");
 
         (int exit, _, string error) = Run("simulate", "--slot-file", file, "--series", "3", "--jobs", jobs);
@@ -232,8 +223,7 @@ public sealed class SimulateCommandTests : IDisposable
             "a player without a soul" => new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家 { 元魂 = null! } } },
             _ => new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家() } },
         };
-        string file = Path.Combine(_folder, "slots.bin");
-        File.WriteAllBytes(file, SaveSerializer.ToBytes(data));
+        string file = Write("slots.bin", SaveSerializer.ToBytes(data));
         资源.重置单例();
         事件.重置单例();
 
@@ -263,12 +253,7 @@ public sealed class SimulateCommandTests : IDisposable
         return json.RootElement.GetProperty("results").GetRawText();
     }
 
-    private string SlotFile(int actionPoints)
-    {
-        string file = Path.Combine(_folder, "正式存档.bin");
-        File.WriteAllBytes(file, SaveWithPlayerInSlot(2, actionPoints));
-        return file;
-    }
+    private string SlotFile(int actionPoints) => Write("正式存档.bin", SaveWithPlayerInSlot(2, actionPoints));
 
     private static byte[] SaveWithPlayerInSlot(int slot, int actionPoints)
     {
@@ -292,13 +277,5 @@ public sealed class SimulateCommandTests : IDisposable
             事件.重置单例();
             Clock.Reset();
         }
-    }
-
-    private static (int Exit, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int exit = ToolCommands.Run(args, output, error);
-        return (exit, output.ToString(), error.ToString());
     }
 }

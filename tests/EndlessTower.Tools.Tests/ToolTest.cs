@@ -1,13 +1,13 @@
 using EndlessTower.Game;
 
-namespace EndlessTower.Tools.Tests.Save;
+namespace EndlessTower.Tools.Tests;
 
-// A test of the tool's save commands: a scratch folder for the files they read and write, the tool run in process,
-// and the game singletons its reads touch dropped afterwards.
+// A test of the tool's commands: a scratch folder for the files they read and write, the tool run in process,
+// and the game singletons its reads and simulations touch dropped afterwards.
 [Collection(GameStateCollection.Name)]
-public abstract class SaveToolTest : IDisposable
+public abstract class ToolTest : IDisposable
 {
-    protected string Folder { get; } = Directory.CreateTempSubdirectory("save-tool-").FullName;
+    protected string Folder { get; } = Directory.CreateTempSubdirectory("tool-test-").FullName;
 
     public void Dispose()
     {
