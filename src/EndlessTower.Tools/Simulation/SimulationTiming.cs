@@ -21,6 +21,9 @@ public sealed record SimulationTiming
 
     public IReadOnlyList<SeriesTiming> Series { get; init; } = [];
 
+    // Game time over wall time, for a run, a series or the whole simulation; 0 where no wall time was measured.
+    public static double SpeedUp(double gameSeconds, double wallSeconds) => wallSeconds > 0 ? gameSeconds / wallSeconds : 0;
+
     public static SimulationTiming Of(SimulationResults results, int jobs, double processWallSeconds)
     {
         IReadOnlyList<SeriesTiming> series = results.Series.Select(s => s.Timing).ToArray();
@@ -31,8 +34,8 @@ public sealed record SimulationTiming
             Cores = Environment.ProcessorCount,
             ProcessWallSeconds = processWallSeconds,
             SeriesWallSeconds = seriesWall,
-            ProcessSpeedUp = processWallSeconds > 0 ? results.GameSeconds / processWallSeconds : 0,
-            SeriesSpeedUp = seriesWall > 0 ? results.GameSeconds / seriesWall : 0,
+            ProcessSpeedUp = SpeedUp(results.GameSeconds, processWallSeconds),
+            SeriesSpeedUp = SpeedUp(results.GameSeconds, seriesWall),
             Series = series,
         };
     }

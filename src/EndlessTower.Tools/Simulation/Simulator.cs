@@ -156,7 +156,7 @@ public sealed class Simulator
                 StartedUtc = started,
                 EndedUtc = DateTime.UtcNow,
                 WallSeconds = wallSeconds,
-                SpeedUp = wallSeconds > 0 ? _gameSeconds / wallSeconds : 0,
+                SpeedUp = SimulationTiming.SpeedUp(_gameSeconds, wallSeconds),
                 Runs = _runTimes.ToArray(),
             },
         };
@@ -361,7 +361,7 @@ public sealed class Simulator
         double wallSeconds = Stopwatch.GetElapsedTime(_runStarted).TotalSeconds;
         _runStarted = Stopwatch.GetTimestamp();
         _runs.Add(report);
-        _runTimes.Add(new RunTiming { WallSeconds = wallSeconds, SpeedUp = wallSeconds > 0 ? report.GameSeconds / wallSeconds : 0 });
+        _runTimes.Add(new RunTiming { WallSeconds = wallSeconds, SpeedUp = SimulationTiming.SpeedUp(report.GameSeconds, wallSeconds) });
         RunFinished?.Invoke(report);
     }
 
