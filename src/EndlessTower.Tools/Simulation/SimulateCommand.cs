@@ -77,8 +77,7 @@ internal static class SimulateCommand
             }
             catch (SimulationException e)
             {
-                error.WriteLine($"simulate: {e.Message}");
-                return 2;
+                return Failed(e, error);
             }
         });
         return command;
@@ -96,11 +95,18 @@ internal static class SimulateCommand
             }
             catch (SimulationException e)
             {
-                error.WriteLine($"simulate: {e.Message}");
-                return 2;
+                return Failed(e, error);
             }
         });
         return command;
+    }
+
+    // A simulation that cannot be played is one line and exit code 2, in a worker as in the command (the pool
+    // quotes a worker's last error line when it stops).
+    private static int Failed(SimulationException e, TextWriter error)
+    {
+        error.WriteLine($"simulate: {e.Message}");
+        return 2;
     }
 
     // A value that does not even convert is reported by the parser already; the rule only judges values.
