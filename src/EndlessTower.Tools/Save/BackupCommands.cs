@@ -11,8 +11,6 @@ namespace EndlessTower.Tools.Save;
 // Every refusal is one line on the error output and exit code 1, and leaves the file to be changed as it was.
 internal static class BackupCommands
 {
-    public const int Failure = 1;
-
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
     public static IEnumerable<Command> Create(TextWriter output, TextWriter error)
@@ -56,7 +54,7 @@ internal static class BackupCommands
             error.WriteLine(e.Message);
         }
 
-        return Failure;
+        return SaveCommands.Failure;
     }
 
     private static int Slot(string text)

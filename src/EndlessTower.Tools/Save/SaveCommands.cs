@@ -10,6 +10,7 @@ namespace EndlessTower.Tools.Save;
 // error output and exit code 1; "check" answers on the standard output, 0 when the game would load the file.
 internal static class SaveCommands
 {
+    // The exit code of every refusal of a save subcommand, the backup ones included.
     public const int Failure = 1;
 
     public static Command Create(TextWriter output, TextWriter error)
