@@ -25,6 +25,13 @@ public abstract class ToolTest : IDisposable
         return (exit, output.ToString(), error.ToString());
     }
 
+    // A refusal is one line on the error output, and that line says why.
+    protected static void AssertOneLine(string error, string message)
+    {
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
     protected string Write(string name, byte[] data)
     {
         string path = Path.Combine(Folder, name);

@@ -110,8 +110,7 @@ public sealed class BackupCommandTests : ToolTest
 
         Assert.True(exit == 1, $"{what}: exit {exit}, {error}");
         Assert.Equal("", output);
-        Assert.Contains(message, error, StringComparison.Ordinal);
-        Assert.Single(error.TrimEnd().Split('\n'));
+        AssertOneLine(error, message);
         Assert.Equal(before, File.ReadAllBytes(target));
         Assert.False(Directory.Exists(Path.Combine(Folder, "target", "backups")));
     }
@@ -127,8 +126,7 @@ public sealed class BackupCommandTests : ToolTest
         (int exit, string output, string error) = Run("save", "export", source, slot, export);
 
         Assert.Equal((1, ""), (exit, output));
-        Assert.Contains(message, error, StringComparison.Ordinal);
-        Assert.Single(error.TrimEnd().Split('\n'));
+        AssertOneLine(error, message);
         Assert.False(File.Exists(export));
     }
 

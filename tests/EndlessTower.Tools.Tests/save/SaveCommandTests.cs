@@ -139,8 +139,7 @@ public sealed class SaveCommandTests : ToolTest
 
         Assert.NotEqual(0, exit);
         Assert.Equal("", output);
-        Assert.Contains(message, error, StringComparison.Ordinal);
-        Assert.Single(error.TrimEnd().Split('\n'));
+        AssertOneLine(error, message);
         Assert.False(File.Exists(Path.Combine(Folder, "out.bin")));
     }
 

@@ -199,8 +199,7 @@ public sealed class SimulateCommandTests : ToolTest
         (int exit, _, string error) = Run("simulate", "--slot-file", file, "--series", "3", "--jobs", jobs);
 
         Assert.Equal(2, exit);
-        Assert.Contains("is not a save file the game can read", error);
-        Assert.Single(error.TrimEnd().Split('\n'));
+        AssertOneLine(error, "is not a save file the game can read");
     }
 
     public static TheoryData<string, string[], string> UnplayableSlots => new()
@@ -230,8 +229,7 @@ public sealed class SimulateCommandTests : ToolTest
         (int exit, _, string error) = Run(["simulate", "--slot-file", file, .. options]);
 
         Assert.Equal(2, exit);
-        Assert.Contains(message, error, StringComparison.Ordinal);
-        Assert.Single(error.TrimEnd().Split('\n'));
+        AssertOneLine(error, message);
     }
 
     [Theory]
