@@ -44,8 +44,15 @@ public sealed class SimulationBatch
         return (int)z;
     }
 
-    public static SimulationOptions ForSeries(SimulationOptions options, int series) =>
-        options with { Series = series, Seed = SeriesSeed(options.Seed, series) };
+    // Series k as every job plays it, in this process or in a worker: its report depends on the options and k alone.
+    public static SimulationReport PlaySeries(SimulationOptions options, int series, DecodedAssetCache assets, Action<RunReport>? runFinished,
+        Action<double, double>? tick = null) =>
+        new Simulator(options with { Series = series, Seed = SeriesSeed(options.Seed, series) })
+        {
+            RunFinished = runFinished,
+            Tick = tick,
+            SharedAssets = assets,
+        }.Run();
 
     public IReadOnlyList<SimulationReport> Run()
     {
@@ -60,13 +67,7 @@ public sealed class SimulationBatch
         for (int series = 1; series <= _series; series++)
         {
             int k = series;
-            var simulator = new Simulator(ForSeries(_options, k))
-            {
-                RunFinished = run => RunFinished?.Invoke(k, run),
-                Tick = Tick is null ? null : (run, _) => Tick(run),
-                SharedAssets = assets,
-            };
-            SimulationReport report = simulator.Run();
+            SimulationReport report = PlaySeries(_options, k, assets, run => RunFinished?.Invoke(k, run), Tick is null ? null : (run, _) => Tick(run));
             reports.Add(report);
             SeriesFinished?.Invoke(report);
         }

@@ -24,11 +24,7 @@ internal static class SimulationWorker
             SimulationReport report;
             try
             {
-                report = new Simulator(SimulationBatch.ForSeries(options, series))
-                {
-                    RunFinished = run => Send(output, new WorkerMessage { Series = series, Run = run }),
-                    SharedAssets = assets,
-                }.Run();
+                report = SimulationBatch.PlaySeries(options, series, assets, run => Send(output, new WorkerMessage { Series = series, Run = run }));
             }
             catch (SimulationException e)
             {
