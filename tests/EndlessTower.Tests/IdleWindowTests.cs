@@ -44,16 +44,16 @@ public sealed class IdleWindowTests
         (int steps, int drawn) = StepsAndFramesOver(session, 1000);
         Assert.True(drawn > 0, $"no frame drawn in {steps} steps of climbing");
 
+        // The host learns of the unmap and the map from its event queue, which a busy machine may leave unread
+        // for a while; once it has seen the unmap, a whole second must pass without a frame drawn.
         string window = Xdotool.Unmap(session.Display, session.Host.Id);
-        Thread.Sleep(300);
+        session.WaitFor(() => StepsAndFramesOver(session, 200).Drawn == 0, "the host noticing the hidden window");
         (steps, drawn) = StepsAndFramesOver(session, 1000);
         Assert.True(steps > 0, "the game stopped stepping while hidden");
         Assert.Equal(0, drawn);
 
         Xdotool.Map(session.Display, window);
-        Thread.Sleep(300);
-        (steps, drawn) = StepsAndFramesOver(session, 1000);
-        Assert.True(drawn > 0, $"no frame drawn in {steps} steps after the window came back");
+        session.WaitFor(() => StepsAndFramesOver(session, 200).Drawn > 0, "a frame drawn after the window came back");
     }
 
     private static (int Steps, int Drawn) StepsAndFramesOver(WindowSession session, int milliseconds)
