@@ -283,8 +283,7 @@ public sealed class Simulator
         int pausedFrames = 0;
         while (true)
         {
-            Step();
-            _tracker.GameSeconds += FrameSeconds;
+            Step(inRun: true);
             资源 state = 资源.单例;
             玩家 player = state.玩家;
             if (!state.游戏暂停)
@@ -365,11 +364,16 @@ public sealed class Simulator
         RunFinished?.Invoke(report);
     }
 
-    private void Step()
+    // A frame played within a run counts toward that run's game time as well.
+    private void Step(bool inRun = false)
     {
         _engine.Step(FrameSeconds);
         _frames++;
         _gameSeconds = _frames * (double)FrameSeconds;
+        if (inRun)
+        {
+            _tracker.GameSeconds += FrameSeconds;
+        }
     }
 
     // Presses a button as a player does, through the engine's pointer at the button's centre: only once a press
@@ -383,11 +387,7 @@ public sealed class Simulator
                 return;
             }
 
-            Step();
-            if (inRun)
-            {
-                _tracker.GameSeconds += FrameSeconds;
-            }
+            Step(inRun);
         }
 
         throw new SimulationException($"\"{button}\" on {screen} could not be pressed within {ScreenFrameLimit} frames");
@@ -425,8 +425,7 @@ public sealed class Simulator
                 return;
             }
 
-            Step();
-            _tracker.GameSeconds += FrameSeconds;
+            Step(inRun: true);
         }
 
         throw new SimulationException($"{what} did not happen within {ScreenFrameLimit} frames");
