@@ -27,6 +27,8 @@ def screen(name):
 
 def around_the_tower(w):
     w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection")
+    # The video button is disabled until the first video has loaded; the pictures show it ready.
+    w.wait_for(lambda: w.logged("Developer callback onAdLoad :"), "the ad load", 20)
     w.shot(os.path.join(DOCS, "screenshot.png"))
     w.shot(os.path.join(DOCS, "slot-selection.png"))
     w.click("存档0", 1.0)

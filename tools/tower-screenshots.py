@@ -29,7 +29,8 @@ def shot(name):
 
 
 def dead():
-    return w.text("生命文本").startswith("生命：0.0")
+    # The game-over screen can open between the check and the picture (bleeding, the drain), so both count.
+    return w.text("生命文本").startswith("生命：0.0") or w.shown("复活")
 
 
 try:
@@ -45,6 +46,8 @@ try:
             break
         if description.startswith("发现资源") and "reward" not in got:
             time.sleep(0.3)
+            if dead():
+                break
             shot("tower-reward.png")
             got.add("reward")
         elif description.startswith("发现药水商人") and "merchant" not in got:

@@ -14,7 +14,7 @@ public sealed partial class 无尽之塔
         ["UI/图片/守卫/0", "UI/图片/守卫/1", "UI/图片/守卫/2", "UI/图片/守卫/3", "UI/图片/守卫/4", "UI/图片/守卫/5"];
 
     // The countdown runs from 1 s down to a frame below 0 and shows tenths, so a fight frame writes one
-    // of a few dozen texts; every hundredth of a second from -1 s to 1 s reaches each of them ("-0.0" too).
+    // of a few dozen texts; every hundredth of a second from -1 s to 1 s reaches each of them.
     private static readonly float[] s_倒计时取值 = Enumerable.Range(-100, 201).Select(i => i / 100f).ToArray();
 
     private static readonly TextTable s_行动文本表 = TextTable.Of(
@@ -281,9 +281,12 @@ public sealed partial class 无尽之塔
     private void 写下次行动时间(敌人 d) => 组下次行动时间(_文本.Begin(), d.行动倒计时).WriteTo(_进攻敌人下次行动时间!, s_下次行动时间表);
 
     private static TextComposer 组行动文本(TextComposer c, (string? 行动, float 倒计时) v) =>
-        c.Append(v.行动).Append('(').Append(v.倒计时, "0.0").Append("s)");
+        c.Append(v.行动).Append('(').Append(显示倒计时(v.倒计时), "0.0").Append("s)");
 
-    private static TextComposer 组下次行动时间(TextComposer c, float 倒计时) => c.Append(倒计时, "0.0").Append('s');
+    private static TextComposer 组下次行动时间(TextComposer c, float 倒计时) => c.Append(显示倒计时(倒计时), "0.0").Append('s');
+
+    // The countdown ends a frame below 0; shown as it is, that frame reads "-0.0s", so it shows as 0.
+    private static float 显示倒计时(float 倒计时) => Math.Max(0f, 倒计时);
 
     private void 写伤害()
     {

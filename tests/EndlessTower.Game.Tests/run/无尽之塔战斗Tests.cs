@@ -19,6 +19,20 @@ public sealed class 无尽之塔战斗Tests
         return t;
     }
 
+    // The countdown ends a frame below zero; that frame must not read "-0.0s".
+    [Fact]
+    public void 倒计时走过零的那一帧_写作0点0秒_不带负号()
+    {
+        using var t = 开战(out var d, 生命: 50);
+        d.行动倒计时 = 0.001f;
+
+        t.步进();
+
+        Assert.True(d.行动倒计时 < 0);
+        Assert.Equal(d.行动 + "(0.0s)", t.文本("进攻_敌人行动"));
+        Assert.Equal("0.0s", t.文本("进攻_敌人下次行动时间"));
+    }
+
     [Fact]
     public void 进攻_切到战斗视图_写出敌人的数值与行动()
     {
