@@ -37,7 +37,7 @@ public sealed class LongPlayWindowTests
         session.WaitForText("层数", t => t.StartsWith('第'), "the tower screen");
         SwitchOn(session, "自动按钮关闭", "自动按钮开启");
         SwitchOn(session, "跳过NPC关闭", "跳过NPC开启");
-        session.Host.Ask("speed " + Speed.ToString(CultureInfo.InvariantCulture), "speed");
+        SetSpeed(session, Speed);
 
         Status first = Status.Read(session);
         Status last = first;
@@ -50,12 +50,16 @@ public sealed class LongPlayWindowTests
             Status now = Status.Read(session);
             if (now.Paused && session.IsShown("重开"))
             {
-                // Game over: what this climb beat is counted before the restart replaces it.
+                // Game over: what this climb beat is counted before the restart replaces it. A weak player's next
+                // climb can end within a few seconds, at full speed between two looks at the status, so the restart
+                // is watched at the normal speed (the screen waits for its press either way).
                 deaths++;
                 beatenBefore += now.Beaten;
+                SetSpeed(session, 1);
                 session.Click("重开");
                 session.WaitFor(() => !Status.Read(session).Paused || session.IsShown("恢复行动力文本"), "the restart");
                 Assert.False(session.IsShown("恢复行动力文本"), $"out of action points after {deaths} deaths");
+                SetSpeed(session, Speed);
                 now = Status.Read(session);
             }
 
@@ -77,6 +81,9 @@ public sealed class LongPlayWindowTests
         Assert.DoesNotContain("[Error]", session.Host.Log);
         Assert.DoesNotContain("Exception", session.Host.Log);
     }
+
+    private static void SetSpeed(WindowSession session, int speed) =>
+        session.Host.Ask("speed " + speed.ToString(CultureInfo.InvariantCulture), "speed");
 
     // The tower screen may still be settling when its texts first answer, so a press is repeated
     // until the switch shows its "on" face.
