@@ -21,19 +21,6 @@ public sealed class 存档文件记录
         _条目[路径] = new 条目(info.Length, info.LastWriteTimeUtc, 摘要, 可用);
     }
 
-    // After a rename, what was known of the source is known of the destination (a rename keeps the modification time).
-    public void 移动(string 源, string 目标)
-    {
-        if (_条目.Remove(源, out 条目 entry))
-        {
-            _条目[目标] = entry;
-        }
-        else
-        {
-            _条目.Remove(目标);
-        }
-    }
-
     public void 忘记(string 路径) => _条目.Remove(路径);
 
     // True when the file is as this process last saw it; then 摘要 and 可用 say what it holds.

@@ -82,12 +82,6 @@ public sealed class SaveFileSafetyTests : SaveFolderTest
         record.记下(MainFile, hash, 可用: false);
         File.WriteAllBytes(MainFile, [1, 2, 3, 4]);
         Assert.False(record.未变(MainFile, out _, out _));
-
-        record.记下(MainFile, hash, 可用: true);
-        record.移动(MainFile, TemporaryFile);
-        File.Move(MainFile, TemporaryFile);
-        Assert.True(record.未变(TemporaryFile, out _, out _));
-        Assert.False(record.未变(MainFile, out _, out _));
     }
 
     private static void MakeInPlace(string path, string kind)
