@@ -80,8 +80,6 @@ public sealed partial class 无尽之塔 : 面板
         状态.战斗开始 = false;
         状态.开始爬塔 = true;
 
-        w.流血 = false;
-        w.止血 = false;
         w.跳过npc = false;
 
         // The toggles were refreshed before the skip flag was cleared; without a second refresh a
@@ -102,7 +100,7 @@ public sealed partial class 无尽之塔 : 面板
         帧更新(Engine.Time.DeltaTime);
     }
 
-    /// <summary>Starts a run: level 1, full bars, a fresh tower, floor 1 shown.</summary>
+    /// <summary>Starts a run: level 1, full bars, no bleeding or staunching, a fresh tower, floor 1 shown.</summary>
     public void 初始化爬塔()
     {
         var w = 当前玩家;
@@ -111,6 +109,13 @@ public sealed partial class 无尽之塔 : 面板
         w.能量值 = w.最大能量;
         w.护盾值 = w.最大护盾;
         w.爬塔 = new 爬塔();
+
+        // Every run begins unhurt: a restart after a death while bleeding would otherwise start bleeding
+        // with the old countdown and drain a full bar on floor 1 before the player could act. The flags
+        // are cleared before the floor is shown, so floor 1 never carries the bleeding hint of the last run.
+        // The setter fires "红点提示" with false, which hides the cake and milk hints.
+        w.流血 = false;
+        w.止血 = false;
 
         // A restart may interrupt a fight or a discovered enemy, whose flags would otherwise outlive
         // it: the fight's stopped the one-second tick and auto-climbing until some later fight ended.

@@ -305,6 +305,24 @@ public sealed class 无尽之塔循环Tests
         Assert.True(t.玩家.药水状态字典.ContainsKey("力量药水"));
     }
 
+    // A run begun from the hub after a bleeding death cleared the bleeding only after floor 1 was
+    // shown, so floor 1 kept the bleeding hint with a countdown that no longer ran.
+    [Fact]
+    public void 流血死后从存档开局_第一层没有流血提示_也不流血()
+    {
+        using var t = new 塔测试(p =>
+        {
+            p.流血 = true;
+            p.流血倒计时 = 18;
+            p.止血 = true;
+        });
+
+        Assert.False(t.玩家.流血);
+        Assert.False(t.玩家.止血);
+        Assert.DoesNotContain("流血", t.文本("层数说明"));
+        Assert.False(t.显示中("蛋糕红点"));
+    }
+
     [Fact]
     public void 关闭后退订全部事件_之后的写入不再碰到已销毁的屏幕()
     {

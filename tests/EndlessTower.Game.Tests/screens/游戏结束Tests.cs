@@ -157,6 +157,46 @@ public sealed class 游戏结束Tests
         Assert.Equal(0, t.存档次数);
     }
 
+    // A death while bleeding used to hand the next run its bleeding and the old countdown: at full life
+    // the drain emptied the bar on floor 1 within seconds, and the paid restart could not be played.
+    [Fact]
+    public void 流血中被流失耗死_重开的一局不流血不止血_自动爬过第一层_不见流血提示()
+    {
+        using var t = new 画面测试(有塔: true);
+        t.玩家.行动力 = 50;
+        t.玩家.当前经验 = 12;
+        t.玩家.流血 = true;
+        t.玩家.流血倒计时 = 25;
+        t.玩家.生命值 = 0.5f;
+        t.塔.塔.毫秒倒计时 = 0;
+        t.引擎.步进(4);
+        游戏结束 screen = t.打开的<游戏结束>().Single();
+        Assert.True(t.玩家.流血);
+        t.玩家.止血 = true;
+        t.玩家.止血倒计时 = 20;
+
+        Assert.True(t.按(screen, "重开"));
+        t.引擎.步进();
+
+        Assert.False(t.玩家.流血);
+        Assert.False(t.玩家.止血);
+        Assert.Equal(12, t.玩家.当前经验);
+        Assert.DoesNotContain("流血", t.塔.文本("层数说明"));
+        Assert.False(t.塔.显示中("流血状态"));
+        for (int n = 2; n <= 6; n++)
+        {
+            t.塔.放置(n, new 空层());
+        }
+
+        Assert.True(t.塔.点("自动按钮关闭"));
+        t.引擎.步进(60 * 10);
+
+        Assert.True(t.塔.爬塔.所在层数 >= 5, "still on floor " + t.塔.爬塔.所在层数);
+        Assert.True(t.玩家.生命值 > t.玩家.最大生命 / 2, "life " + t.玩家.生命值);
+        Assert.Empty(t.打开的<游戏结束>());
+        Assert.False(t.状态.游戏暂停);
+    }
+
     [Fact]
     public void 重开_只有5点行动力_打开行动力画面_别的都不变()
     {
