@@ -154,9 +154,9 @@ def slot_hub():
                  [image("UI/图片/界面/按钮", CLIMB, nine=NINE), {"type": "Button"}], [
                      node("开始爬塔文字", rect((0.5, 1), (0, -22), (700, 110), pivot=(0.5, 1)), [text("开始爬塔", 84, TEXT)]),
                      node("爬塔消耗", rect((0.5, 0), (40, 26), (340, 70), pivot=(1, 0)),
-                          [text("消耗8行动力  剩余", 38, "#5A3A10", "MiddleRight", wrap=False)]),
+                          [text("消耗8行动力  剩余", 38, TEXT, "MiddleRight", wrap=False)]),
                      node("剩余行动力", rect((0.5, 0), (56, 26), (240, 70), pivot=(0, 0)),
-                          [text("", 44, "#5A3A10", "MiddleLeft", wrap=False)]),
+                          [text("", 44, TEXT, "MiddleLeft", wrap=False)]),
                  ])
     bottom = [button(name, rect((0.5, 0), (-390 + k * 260, 110), (240, 130)), label, color, font=44)
               for k, (name, label, color) in enumerate([

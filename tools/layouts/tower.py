@@ -21,18 +21,24 @@ PANEL = "#262D3DFF"
 VIEW = "#222838FF"
 PLATE = "#E9E4D6FF"      # light plate under texts that use black rich-text colour
 BUTTON = "#3C4A6BFF"
-BUTTON_HOT = "#2F8F5BFF"
+BUTTON_HOT = "#267A4CFF"
 BUTTON_WARN = "#9A3B3BFF"
 BAR_BACK = "#10131BFF"
 LIFE = "#D94A4AFF"
 SHIELD = "#8DA2C0FF"
 ENERGY = "#E8B830FF"
+# The player's bars carry white figures, so their fills are the deep shades of the shield and energy colours.
+SHIELD_BAR = "#5D7499FF"
+ENERGY_BAR = "#8F6500FF"
+LIFE_TEXT = "#FF7A7AFF"  # life figures written on the dark views, where the bar's red is too dark to read
+# Under the floor's text: near-black, so the merchant's red and green price marks read on it as well as white.
+NOTE_PLATE = "#0D1016FF"
 EXP = "#57B45AFF"
 WHITE = "#FFFFFFFF"
-MUTED = "#AEB6C8FF"
+MUTED = "#C4CBDAFF"
 GOLD = "#F2D27AFF"
 DOT = "#FF3B30FF"
-BLEED = "#FF5A4EFF"
+BLEED = "#FF6A5EFF"
 
 
 def box(name, x, y, w, h, components=(), children=(), active=True, pivot=None):
@@ -123,8 +129,8 @@ def bars():
     x, w = 30, 1020
     return [
         bar("生命", "生命文本", x, 106, w, 60, LIFE),
-        bar("护盾", "护盾文本", x, 174, w, 52, SHIELD),
-        bar("能量", "能量文本", x, 234, w, 52, ENERGY),
+        bar("护盾", "护盾文本", x, 174, w, 52, SHIELD_BAR),
+        bar("能量", "能量文本", x, 234, w, 52, ENERGY_BAR),
         bar("经验", "经验文本", x, 294, w, 40, EXP, 28),
     ]
 
@@ -166,6 +172,7 @@ def gems():
 def floor_header():
     return [
         text_box("层数", 30, 680, 1020, 84, "第1层", 60, GOLD),
+        box("层数说明底板", 30, 762, 1020, 194, [image(NOTE_PLATE, raycast=False)]),
         text_box("层数说明", 40, 764, 1000, 190, "", 30, WHITE, "UpperCenter"),
     ]
 
@@ -232,14 +239,15 @@ def discovered_view():
         box("敌人头像", 60, 96, 220, 220, [image(WHITE, raycast=False, picture="UI/图片/守卫/0")]),
         label(320, 96, 120, 56, "等级", 32, MUTED, "MiddleLeft"),
         text_box("敌人等级", 420, 96, 160, 56, "0", 40, WHITE, "MiddleLeft"),
-        box("敌人条", 320, 160, 640, 96, [image(PLATE, raycast=False, piece="面板")], [
-            box("敌人护盾条槽", 10, 8, 620, 28, [image(BAR_BACK, raycast=False, piece="条底")], [
-                box("敌人护盾条", 0, 0, 620, 28, [image(SHIELD, raycast=False, fill="Horizontal", piece="条")]),
+        # The black and red figures under the bars need the light plate to themselves, clear of the dark bars.
+        box("敌人条", 320, 156, 640, 106, [image(PLATE, raycast=False, piece="面板")], [
+            box("敌人护盾条槽", 10, 8, 620, 24, [image(BAR_BACK, raycast=False, piece="条底")], [
+                box("敌人护盾条", 0, 0, 620, 24, [image(SHIELD, raycast=False, fill="Horizontal", piece="条")]),
             ]),
-            box("敌人血条槽", 10, 40, 620, 28, [image(BAR_BACK, raycast=False, piece="条底")], [
-                box("敌人血条", 0, 0, 620, 28, [image(LIFE, raycast=False, fill="Horizontal", piece="条")]),
+            box("敌人血条槽", 10, 36, 620, 24, [image(BAR_BACK, raycast=False, piece="条底")], [
+                box("敌人血条", 0, 0, 620, 24, [image(LIFE, raycast=False, fill="Horizontal", piece="条")]),
             ]),
-            text_box("敌人文本", 0, 66, 640, 30, "", 28, "#000000FF"),
+            text_box("敌人文本", 0, 64, 640, 36, "", 28, "#000000FF"),
         ]),
         label(320, 268, 160, 230, "生命\n护盾\n攻击\n破盾\n防御\n经验", 30, MUTED, "UpperLeft"),
         text_box("敌人属性", 470, 268, 200, 230, "", 30, WHITE, "UpperLeft"),
@@ -255,16 +263,16 @@ def fight_view():
         box("进攻_敌人头像", 40, 24, 180, 180, [image(WHITE, raycast=False, picture="UI/图片/守卫/0")]),
         label(240, 20, 100, 50, "等级", 30, MUTED, "MiddleLeft"),
         text_box("进攻_敌人等级", 330, 20, 120, 50, "0", 36, WHITE, "MiddleLeft"),
-        box("敌人条", 240, 76, 740, 100, [image(PLATE, raycast=False, piece="面板")], [
-            box("进攻_敌人护盾条槽", 10, 8, 560, 28, [image(BAR_BACK, raycast=False, piece="条底")], [
-                box("进攻_敌人护盾条", 0, 0, 560, 28, [image(SHIELD, raycast=False, fill="Horizontal", piece="条")]),
+        box("敌人条", 240, 74, 740, 106, [image(PLATE, raycast=False, piece="面板")], [
+            box("进攻_敌人护盾条槽", 10, 8, 560, 24, [image(BAR_BACK, raycast=False, piece="条底")], [
+                box("进攻_敌人护盾条", 0, 0, 560, 24, [image(SHIELD, raycast=False, fill="Horizontal", piece="条")]),
             ]),
-            text_box("进攻_敌人护盾", 580, 4, 150, 36, "0", 28, "#2C3E66FF", "MiddleLeft"),
-            box("进攻_敌人血条槽", 10, 42, 560, 28, [image(BAR_BACK, raycast=False, piece="条底")], [
-                box("进攻_敌人血条", 0, 0, 560, 28, [image(LIFE, raycast=False, fill="Horizontal", piece="条")]),
+            text_box("进攻_敌人护盾", 580, 2, 150, 34, "0", 28, "#2C3E66FF", "MiddleLeft"),
+            box("进攻_敌人血条槽", 10, 36, 560, 24, [image(BAR_BACK, raycast=False, piece="条底")], [
+                box("进攻_敌人血条", 0, 0, 560, 24, [image(LIFE, raycast=False, fill="Horizontal", piece="条")]),
             ]),
-            text_box("进攻_敌人生命", 580, 38, 150, 36, "0", 28, "#8A1F1FFF", "MiddleLeft"),
-            text_box("进攻_敌人文本", 0, 70, 570, 30, "", 28, "#000000FF"),
+            text_box("进攻_敌人生命", 580, 32, 150, 34, "0", 28, "#8A1F1FFF", "MiddleLeft"),
+            text_box("进攻_敌人文本", 0, 64, 570, 36, "", 28, "#000000FF"),
         ]),
         label(240, 184, 90, 44, "攻击", 28, MUTED, "MiddleLeft"),
         text_box("进攻_敌人攻击", 310, 184, 110, 44, "0", 32, WHITE, "MiddleLeft"),
@@ -283,7 +291,7 @@ def fight_view():
         label(300, 400, 110, 50, "护盾", 28, MUTED, "MiddleRight"),
         text_box("护盾伤害", 420, 400, 170, 50, "0!", 38, SHIELD, "MiddleLeft"),
         label(600, 400, 110, 50, "生命", 28, MUTED, "MiddleRight"),
-        text_box("血量伤害", 720, 400, 200, 50, "0!", 38, LIFE, "MiddleLeft"),
+        text_box("血量伤害", 720, 400, 200, 50, "0!", 38, LIFE_TEXT, "MiddleLeft"),
         push_button("攻击", 40, 470, 300, 120, "攻击", BUTTON_WARN, 44),
         push_button("防御", 360, 470, 300, 120, "防御", BUTTON, 44),
         push_button("血祭", 680, 470, 300, 120, "血祭", "#6B2A55FF", 44),
@@ -319,9 +327,11 @@ def commands():
         push_button("自动按钮开启", 480, 1728, 280, 88, "自动：开", BUTTON_HOT, 38, active=False),
         push_button("跳过NPC关闭", 780, 1728, 270, 88, "跳过商人：关", BUTTON, 32, active=False),
         push_button("跳过NPC开启", 780, 1728, 270, 88, "跳过商人：开", BUTTON_HOT, 32, active=False),
-        text_box("快捷键说明", 20, 1824, 1040, 44,
-                 "A攻击 D防御 E进攻 R撤退 1烤肠 2蛋糕 3牛奶 W上 S下 Q自动 N跳过商人 Esc菜单",
-                 28, MUTED),
+        # Two lines on a dark plate along the bottom edge: large enough to read at the window's first size.
+        box("快捷键底板", 0, 1822, 1080, 98, [image(NOTE_PLATE, raycast=False)]),
+        text_box("快捷键说明", 20, 1824, 1040, 94,
+                 "A攻击 D防御 E进攻 R撤退 1烤肠 2蛋糕 3牛奶\nW上 S下 Q自动 N跳过商人 Esc菜单",
+                 32, MUTED),
     ]
 
 
