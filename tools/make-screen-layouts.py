@@ -7,6 +7,8 @@ Geometry is in canvas units of the 1080x1920 reference canvas, y up, positions r
 from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, node, rect, stretch, text, write
 
 SLOT = "#3E4C7E"
+# Height of the identity line's strip along the bottom of the window, in canvas units.
+IDENTITY_STRIP = 36
 
 
 def backdrop():
@@ -169,8 +171,11 @@ def slot_hub():
 
 def start_scene():
     layers = [node(f"图层{i}", stretch()) for i in range(5)]
-    fps = node("帧率", rect((0.5, 0), (0, 0), (1060, 60), pivot=(0.5, 0)),
-               [text("", 30, "#FFFFFFAA", "LowerCenter"), {"type": "帧率"}])
+    # The identity line is drawn over every screen, so it brings its own dark strip to be read on whatever is below.
+    fps = node("帧率底板", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "pos": [0, 0], "size": [0, IDENTITY_STRIP]},
+               [image(None, "#0D1016D8", raycast=False)],
+               [node("帧率", rect((0.5, 0), (0, 0), (1060, IDENTITY_STRIP), pivot=(0.5, 0)),
+                     [text("", 28, "#E4E8F0", "MiddleCenter", wrap=False), {"type": "帧率"}])])
     # The rewarded-ads wrapper moves itself to the scene root on attach (to be kept across scenes);
     # as the last child its move cannot make the canvas skip a sibling.
     ads = {"name": "广告", "components": [{"type": "Ads"}]}

@@ -172,7 +172,8 @@ def gems():
 def floor_header():
     return [
         text_box("层数", 30, 680, 1020, 84, "第1层", 60, GOLD),
-        box("层数说明底板", 30, 762, 1020, 194, [image(NOTE_PLATE, raycast=False)]),
+        # Shown by the screen while the floor has text; the dark plate lets the price marks read on it.
+        box("层数说明底板", 30, 762, 1020, 194, [image(NOTE_PLATE, raycast=False, piece="面板")], active=False),
         text_box("层数说明", 40, 764, 1000, 190, "", 30, WHITE, "UpperCenter"),
     ]
 
@@ -328,8 +329,9 @@ def commands():
         push_button("跳过NPC关闭", 780, 1728, 270, 88, "跳过商人：关", BUTTON, 32, active=False),
         push_button("跳过NPC开启", 780, 1728, 270, 88, "跳过商人：开", BUTTON_HOT, 32, active=False),
         # Two lines on a dark plate along the bottom edge: large enough to read at the window's first size.
-        box("快捷键底板", 0, 1822, 1080, 98, [image(NOTE_PLATE, raycast=False)]),
-        text_box("快捷键说明", 20, 1824, 1040, 94,
+        # The start scene's identity line takes the strip below it (the last 36 units).
+        box("快捷键底板", 0, 1820, 1080, 64, [image(NOTE_PLATE, raycast=False)]),
+        text_box("快捷键说明", 20, 1820, 1040, 64,
                  "A攻击 D防御 E进攻 R撤退 1烤肠 2蛋糕 3牛奶\nW上 S下 Q自动 N跳过商人 Esc菜单",
                  32, MUTED),
     ]

@@ -1,4 +1,5 @@
 using EndlessTower.Engine;
+using EndlessTower.Engine.Assets;
 using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 using EndlessTower.Game.Tests.Run;
@@ -109,12 +110,13 @@ public sealed class TextContrastTests
         using Opened opened = s_views[view]();
         UseLanguage(opened.Engine, language);
         opened.Engine.TextMeasurer = GameFontMetrics.Instance;
+        AddIdentityLine(opened.Engine);
         // The pointer leaves the last button it pressed, which would otherwise be measured in its hover look.
         opened.Engine.Input.PointerMove(new System.Numerics.Vector2(-100, -100));
         opened.Step();
 
         List<FrameContrast.Run> runs = FrameContrast.Measure(opened.Engine);
-        Assert.NotEmpty(runs);
+        Assert.Contains(runs, r => r.Element == "帧率" && !r.Covered);
         var shortfalls = runs
             .Where(r => !r.Exempt && !r.Covered && r.Ratio < Needed(r))
             .Select(r => $"{r.Element} \"{r.Text}\" {r.Ratio:0.00}:1 (needs {Needed(r):0.#}:1, {r.FontSize:0} units)")
@@ -137,6 +139,15 @@ public sealed class TextContrastTests
 
     private static float Needed(FrameContrast.Run run) =>
         run.FontSize >= LargeText || s_twoColourTexts.Contains(run.Element) ? Large : Ordinary;
+
+    // The start scene draws the identity line over every screen; the screens here open on a bare canvas, so
+    // the line is taken from the start scene's layout and placed over them in the same way.
+    private static void AddIdentityLine(GameEngine engine)
+    {
+        LayoutTemplate start = engine.Assets.LoadRequired<LayoutTemplate>("场景/开始");
+        LayoutElement strip = start.Root.Children.Single(e => e.Name == "帧率底板");
+        engine.Assets.Instantiate(new LayoutTemplate(start.Path, start.File, strip), Game.UI.单例.画布);
+    }
 
     private static void UseLanguage(GameEngine engine, string language)
     {

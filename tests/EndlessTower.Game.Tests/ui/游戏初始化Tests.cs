@@ -57,7 +57,10 @@ public sealed class 游戏初始化Tests
         }
 
         帧率 fps = Assert.Single(canvas.GetComponentsInChildren<帧率>());
-        Assert.True(fps.Node.SiblingIndex >= 界面UI.图层数);
+        // The identity line sits on its strip, and the strip is drawn after (over) the layers.
+        Node strip = fps.Node.Parent!;
+        Assert.Same(canvas, strip.Parent);
+        Assert.True(strip.SiblingIndex >= 界面UI.图层数);
         Assert.Equal(60, t.Engine.Time.TargetFrameRate);
     }
 }
