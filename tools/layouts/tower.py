@@ -172,9 +172,8 @@ def gems():
 def floor_header():
     return [
         text_box("层数", 30, 680, 1020, 84, "第1层", 60, GOLD),
-        # Shown by the screen while the floor has text; the dark plate lets the price marks read on it.
-        box("层数说明底板", 30, 762, 1020, 194, [image(NOTE_PLATE, raycast=False, piece="面板")], active=False),
-        text_box("层数说明", 40, 764, 1000, 190, "", 30, WHITE, "UpperCenter"),
+        # The text brings its own dark plate, as large as its lines: the merchant's price marks read on it.
+        box("层数说明", 40, 774, 1000, 174, [dict(text("", 30, WHITE, "UpperCenter"), backdrop=NOTE_PLATE)]),
     ]
 
 

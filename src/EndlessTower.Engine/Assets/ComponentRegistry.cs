@@ -171,6 +171,8 @@ public static class ComponentRegistry
             text.Wrap = p.Bool("wrap", text.Wrap);
             text.RichText = p.Bool("richText", text.RichText);
             text.RaycastTarget = p.Bool("raycastTarget", text.RaycastTarget);
+            text.Backdrop = p.Color("backdrop", text.Backdrop);
+            text.BackdropPadding = p.Float("backdropPadding", text.BackdropPadding);
         });
         Register<Button>("Button", static (button, p) =>
         {

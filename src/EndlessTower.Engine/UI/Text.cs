@@ -29,6 +29,15 @@ public sealed class Text : Graphic
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 36;
 
+    /// <summary>
+    /// Colour of a plate drawn behind the laid-out lines (their bounds, widened by <see cref="BackdropPadding"/>),
+    /// so a text of any length reads on a busy background; clear draws none.
+    /// </summary>
+    public Color4 Backdrop { get; set; } = Color4.Clear;
+
+    /// <summary>Margin of the backdrop around the lines, in canvas units.</summary>
+    public float BackdropPadding { get; set; } = 12;
+
     /// <summary>Placement of the lines inside the rectangle.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
@@ -77,6 +86,7 @@ public sealed class Text : Graphic
 
         float lineHeight = _layout.LineHeight * ppu;
         IReadOnlyList<LaidRun> runs = _layout.Runs;
+        EmitBackdrop(list, in frame, runs, lineHeight);
         for (int i = 0; i < runs.Count; i++)
         {
             LaidRun run = runs[i];
@@ -95,6 +105,31 @@ public sealed class Text : Graphic
             c.FontSize = FontSize * ppu;
             c.Color = color;
         }
+    }
+
+    private void EmitBackdrop(DrawList list, in GraphicFrame frame, IReadOnlyList<LaidRun> runs, float lineHeight)
+    {
+        Color4 color = Backdrop.WithAlphaMultiplied(frame.Alpha);
+        if (color.A <= 0 || runs.Count == 0)
+        {
+            return;
+        }
+
+        float ppu = frame.PixelsPerUnit;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            LaidRun run = runs[i];
+            left = MathF.Min(left, run.X * ppu);
+            top = MathF.Min(top, run.Y * ppu);
+            right = MathF.Max(right, (run.X + run.Width) * ppu);
+            bottom = MathF.Max(bottom, run.Y * ppu + lineHeight);
+        }
+
+        float pad = BackdropPadding * ppu;
+        ref DrawCommand c = ref list.Add(DrawKind.Quad);
+        c.Rect = new RectF(frame.PixelRect.X + left - pad, frame.PixelRect.Y + top - pad, right - left + 2 * pad, bottom - top + 2 * pad);
+        c.Color = color;
     }
 
     /// <summary>Lays the text out for a rectangle of the given size in canvas units (drawing does this itself).</summary>

@@ -344,17 +344,6 @@ public sealed partial class 无尽之塔
         }
     }
 
-    // The floor's text sits on a dark plate of its own, shown only while there is text to read on it.
-    private void 写层数说明(string 值)
-    {
-        写文本("层数说明", 值);
-        var 底板 = 获取组件("层数说明底板");
-        if (底板.ActiveSelf != (值.Length > 0))
-        {
-            底板.SetActive(值.Length > 0);
-        }
-    }
-
     private Text 文本(string 名称) => 必需组件<Text>(名称);
 
     private Image 图片(string 名称) => 必需组件<Image>(名称);

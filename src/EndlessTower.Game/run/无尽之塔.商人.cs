@@ -22,7 +22,7 @@ public sealed partial class 无尽之塔
         }
 
         显示子视图("未选中背景");
-        写层数说明(商人说明);
+        写文本("层数说明", 商人说明);
         更新商品标记();
     }
 
@@ -82,7 +82,7 @@ public sealed partial class 无尽之塔
         显示子视图("选中背景");
         更新商品标记();
         写文本("对话", p.药水对话);
-        写层数说明(计算商品说明(p));
+        写文本("层数说明", 计算商品说明(p));
         按钮("购买按钮").Interactable = !p.已购买 && 买得起(p);
     }
 
@@ -136,7 +136,7 @@ public sealed partial class 无尽之塔
         按钮("购买按钮").Interactable = false;
 
         // The price line showed what the player held before paying; it shows what is left now.
-        写层数说明(计算商品说明(p));
+        写文本("层数说明", 计算商品说明(p));
 
         if (w.药水状态字典.TryGetValue(药水名(p), out var 已有))
         {

@@ -64,11 +64,11 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.流血)
         {
-            写层数说明(string.Format(Formats.Culture, 流血提示格式, w.流血倒计时.ToString("0.00", Formats.Culture)));
+            写文本("层数说明", string.Format(Formats.Culture, 流血提示格式, w.流血倒计时.ToString("0.00", Formats.Culture)));
         }
         else
         {
-            写层数说明("");
+            写文本("层数说明", "");
         }
 
         方法.清理对象(获取组件("奖励列表"), 0);
@@ -77,7 +77,7 @@ public sealed partial class 无尽之塔
     public void 进入奖励层()
     {
         显示视图("开始爬塔");
-        写层数说明("发现资源!");
+        写文本("层数说明", "发现资源!");
         方法.清理对象(获取组件("奖励列表"), 0);
 
         var 层 = 当前塔.塔层<奖励>();
@@ -117,7 +117,7 @@ public sealed partial class 无尽之塔
         状态.战斗准备 = true;
         状态.开始爬塔 = false;
 
-        写层数说明("");
+        写文本("层数说明", "");
         显示视图("发现敌人");
 
         if (!层.发现敌人)

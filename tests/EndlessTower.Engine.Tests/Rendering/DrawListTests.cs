@@ -55,6 +55,37 @@ public sealed class DrawListTests
         Assert.Equal("塔<color=red>顶</color>", h.Engine.TextOf("title"));
     }
 
+    // The plate hugs the lines actually laid out (a short text gets a small plate in a large box), is drawn
+    // before them, and fades with the text's group; an empty text draws no plate at all.
+    [Fact]
+    public void BackdropIsOneQuadBehindTheLaidOutLinesWidenedByItsPadding()
+    {
+        using var h = new EngineHarness(1080, 1920);
+        Node canvas = h.AddCanvas();
+        Node box = EngineHarness.AddBox(canvas, "note", 0, 0, 800, 400);
+        Text text = box.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Alignment = TextAlign.UpperCenter;
+        text.Backdrop = new Color4(0, 0, 0, 0.5f);
+        text.BackdropPadding = 10;
+        text.Value = "短\n两个字";
+        box.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        DrawList list = h.Engine.Draw();
+
+        Assert.Equal([DrawKind.Quad, DrawKind.Text, DrawKind.Text], Enumerable.Range(0, list.Count).Select(i => list[i].Kind));
+        RectF plate = list[0].Rect;
+        float lineHeight = ApproximateTextMeasurer.Instance.LineHeight(40);
+        Assert.Equal(120 + 20, plate.Width, 0.01f);
+        Assert.Equal(2 * lineHeight + 20, plate.Height, 0.01f);
+        Assert.Equal(list[2].Position.X - 10, plate.X, 0.01f);
+        Assert.Equal(list[1].Position.Y - 10, plate.Y, 0.01f);
+        Assert.Equal(0.25f, list[0].Color.A, 0.001f);
+
+        text.Value = "";
+        Assert.Equal(0, h.Engine.Draw().Count);
+    }
+
     [Fact]
     public void TextIsLaidOutAgainOnlyWhenValueSizeOrRectangleChange()
     {
