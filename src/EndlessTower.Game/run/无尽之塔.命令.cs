@@ -121,15 +121,24 @@ public sealed partial class 无尽之塔
                 补充刷新次数();
                 break;
             case "菜单":
-                zy.换图(界面号.菜单);
+                打开暂停画面(界面号.菜单);
                 break;
             case "升阶":
-                zy.换图(界面号.升阶);
+                打开暂停画面(界面号.升阶);
                 break;
             case "属性说明":
-                zy.换图(界面号.属性说明);
+                打开暂停画面(界面号.属性说明);
                 break;
         }
+    }
+
+    // Every screen this one opens over the run pauses it in its start hook, but a screen met for the first time
+    // loads its layout in the background first, and the frames until it appears were frames of a running
+    // climb: life drained behind the page. The run stops at the press instead; the screen's own close resumes it.
+    private void 打开暂停画面(int 界面)
+    {
+        zy.游戏暂停 = true;
+        zy.换图(界面);
     }
 
     private void 吃烤肠()
@@ -137,7 +146,7 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.烤肠 < 1)
         {
-            zy.换图(界面号.烤肠不足);
+            打开暂停画面(界面号.烤肠不足);
             return;
         }
 
@@ -150,7 +159,7 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.蛋糕 < 1)
         {
-            zy.换图(界面号.蛋糕不足);
+            打开暂停画面(界面号.蛋糕不足);
             return;
         }
 
@@ -168,7 +177,7 @@ public sealed partial class 无尽之塔
         var w = 当前玩家;
         if (w.牛奶 < 1)
         {
-            zy.换图(界面号.牛奶不足);
+            打开暂停画面(界面号.牛奶不足);
             return;
         }
 
@@ -269,7 +278,7 @@ public sealed partial class 无尽之塔
         _文本.Begin().Append("等级：").Append(w.当前等级).Append('/').Append(w.最大等级).WriteTo(文本("等级"));
         if (w.当前等级 == w.最大等级)
         {
-            zy.换图(界面号.升阶);
+            打开暂停画面(界面号.升阶);
         }
     }
 

@@ -32,6 +32,34 @@ public sealed class 属性说明Tests
         Assert.NotEqual(countdown, t.塔.塔.倒计时);
     }
 
+    // Life drained behind the page on its first opening: its layout loads in the background, and the frames
+    // between the press and the page's start hook were frames of a running climb.
+    [Fact]
+    public void 第一次打开时_从按下到页面出现_生命也不流失()
+    {
+        using var t = new 画面测试(有塔: true);
+        t.玩家.流血 = true;
+        t.玩家.流血倒计时 = 30;
+        float life = t.玩家.生命值;
+        float countdown = t.塔.塔.倒计时;
+
+        Assert.True(t.塔.点("属性说明"));
+        int frames = 0;
+        while (t.打开的<属性说明>().Count == 0 && frames < 600)
+        {
+            t.引擎.步进();
+            frames++;
+        }
+
+        t.引擎.步进(60);
+
+        Assert.Single(t.打开的<属性说明>());
+        Assert.True(t.状态.游戏暂停);
+        Assert.Equal(life, t.玩家.生命值);
+        Assert.Equal(countdown, t.塔.塔.倒计时);
+        Assert.Equal(30f, t.玩家.流血倒计时);
+    }
+
     [Fact]
     public void 布局里每个按钮都关闭它()
     {
