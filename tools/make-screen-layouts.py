@@ -18,7 +18,8 @@ def backdrop():
 def slot_selection():
     slots = []
     for i in range(5):
-        # The delete mark tints the whole slot and covers its number badge with a bin, leaving the record readable.
+        # The delete mark tints the whole slot and covers its number badge with a bin; the record is drawn over
+        # it, so it stays white on the tinted slot and readable.
         mark = node(f"删档蒙版{i}", stretch(), [
             {"type": "CanvasGroup", "alpha": 0, "blocksRaycasts": False, "interactable": False},
             image("UI/图片/界面/面板", "#C0302E88", raycast=False, nine=NINE)],
@@ -29,7 +30,7 @@ def slot_selection():
         label = node(f"存档{i}", stretch(205, 16, 30, 8), [text("", 46, TEXT, "MiddleLeft")])
         slots.append(node(str(i), rect((0.5, 1), (0, -430 - i * 236), (920, 206)),
                           [image("UI/图片/界面/按钮", SLOT, nine=NINE), {"type": "Button"}],
-                          [badge, label, mark]))
+                          [badge, mark, label]))
 
     bottom = [
         button("删档", rect((0.5, 0), (-320, 120), (300, 140)), "删档", DANGER),

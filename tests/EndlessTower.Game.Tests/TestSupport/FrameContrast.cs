@@ -28,17 +28,18 @@ internal static class FrameContrast
     public static List<Run> Measure(GameEngine engine)
     {
         DrawList list = engine.Draw();
-        var canvas = new Canvas((int)MathF.Ceiling(list.Viewport.Width * PaintScale), (int)MathF.Ceiling(list.Viewport.Height * PaintScale));
-        var texts = new List<int>();
-        var covers = new List<(int Index, RectF Rect, float Alpha)>();
-        canvas.Paint(list, texts, covers);
-
+        var paint = new Painter(list);
         List<(Text Text, RectF Pixels)> components = TextsOnScreen(engine);
         List<RectF> disabled = DisabledButtons(engine);
         var runs = new List<Run>();
-        foreach (int i in texts)
+        for (int i = 0; i < list.Count; i++)
         {
             ref DrawCommand c = ref list[i];
+            if (c.Kind != DrawKind.Text)
+            {
+                continue;
+            }
+
             string text = c.TextSpan.ToString();
             if (string.IsNullOrWhiteSpace(text))
             {
@@ -48,8 +49,8 @@ internal static class FrameContrast
             Vector2 centre = c.Rect.Center;
             string element = ElementOf(components, c.Text, centre);
             bool exempt = disabled.Any(r => r.Contains(centre));
-            bool covered = covers.Any(k => k.Index > i && k.Alpha >= 0.3f && k.Rect.Contains(centre));
-            float ratio = canvas.WorstContrast(c.Rect, c.Color);
+            bool covered = paint.UnderScreenCover(i, c.Rect) || paint.Hidden(i, c.Rect);
+            float ratio = paint.WorstContrast(i, c.Rect, c.Color);
             runs.Add(new Run(text, element, c.FontSize, c.Color, c.Rect, ratio, exempt, covered));
         }
 
@@ -100,40 +101,32 @@ internal static class FrameContrast
     // The test canvas is the 1080x1920 reference at scale 1, so canvas units are pixels with y flipped.
     private static RectF ToPixels(RectF world) => new(world.X, 1920 - world.Y - world.Height, world.Width, world.Height);
 
-    private sealed class Canvas
+    // Paints, pixel by pixel, what the frame shows inside a box: every quad and picture in drawing order with
+    // their clips, texts left out. A run is measured as its box filled with its colour at its place in that
+    // order, so what is drawn over it later (a tinted mark, a fade) changes the text and its background alike.
+    private sealed class Painter
     {
-        private readonly int _width;
-        private readonly int _height;
-        private readonly Vector3[] _pixels;
+        private readonly List<(int Index, RectF Rect, DrawCommand Command)> _shapes = new();
+        private readonly Vector2 _canvas;
 
-        public Canvas(int width, int height)
+        public Painter(DrawList list)
         {
-            _width = width;
-            _height = height;
-            _pixels = new Vector3[width * height];
-        }
-
-        public void Paint(DrawList list, List<int> texts, List<(int, RectF, float)> covers)
-        {
+            _canvas = new Vector2(list.Viewport.Width, list.Viewport.Height);
             var clips = new Stack<RectF>();
-            RectF clip = new(0, 0, _width / PaintScale, _height / PaintScale);
+            RectF clip = new(0, 0, _canvas.X, _canvas.Y);
             for (int i = 0; i < list.Count; i++)
             {
                 ref DrawCommand c = ref list[i];
                 switch (c.Kind)
                 {
                     case DrawKind.Quad:
-                        Fill(c.Rect, clip, (_, _) => new Vector4(1, 1, 1, 1), c.Color);
-                        covers.Add((i, c.Rect.Intersect(clip), c.Color.A));
-                        break;
-                    case DrawKind.Picture when c.Picture is { } picture:
-                        RectF rect = c.Rect;
-                        RectF source = c.Source;
-                        Fill(rect, clip, (u, v) => Texel(picture, source.X + u * source.Width, source.Y + v * source.Height), c.Color);
-                        covers.Add((i, c.Rect.Intersect(clip), c.Color.A * Coverage(picture, source)));
-                        break;
-                    case DrawKind.Text:
-                        texts.Add(i);
+                    case DrawKind.Picture when c.Picture is not null:
+                        RectF area = c.Rect.Intersect(clip);
+                        if (area.Width > 0 && area.Height > 0 && c.Color.A > 0)
+                        {
+                            _shapes.Add((i, area, c));
+                        }
+
                         break;
                     case DrawKind.PushClip:
                         clips.Push(clip);
@@ -146,20 +139,84 @@ internal static class FrameContrast
             }
         }
 
-        public float WorstContrast(RectF box, Color4 color)
+        // A text under a dim or a screen that covers the canvas (a quarter of its height or more, all its
+        // width) belongs to the screen behind and is not meant to be read while the front one is open.
+        public bool UnderScreenCover(int index, RectF box)
         {
-            var ratios = new List<float>();
-            Vector3 text = new(color.R, color.G, color.B);
-            int x0 = Math.Max(0, (int)MathF.Floor(box.X * PaintScale));
-            int y0 = Math.Max(0, (int)MathF.Floor(box.Y * PaintScale));
-            int x1 = Math.Min(_width, (int)MathF.Ceiling((box.X + box.Width) * PaintScale));
-            int y1 = Math.Min(_height, (int)MathF.Ceiling((box.Y + box.Height) * PaintScale));
-            for (int y = y0; y < y1; y++)
+            foreach ((int i, RectF rect, DrawCommand c) in _shapes)
             {
-                for (int x = x0; x < x1; x++)
+                if (i > index && rect.Width >= 0.9f * _canvas.X && rect.Height >= 0.25f * _canvas.Y
+                    && rect.Contains(box.Center) && c.Color.A * Coverage(c) >= 0.3f)
                 {
-                    Vector3 back = _pixels[y * _width + x];
-                    Vector3 seen = Vector3.Lerp(back, text, Math.Clamp(color.A, 0, 1));
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        // A text wholly under an opaque shape drawn after it (a mark over a badge, the front one of two stacked
+        // panels) is not shown at all.
+        public bool Hidden(int index, RectF box)
+        {
+            foreach ((int i, RectF rect, DrawCommand c) in _shapes)
+            {
+                if (i > index && rect.Contains(box.Min) && rect.Contains(box.Max) && c.Color.A >= 0.95f
+                    && Sample(c, box.Center.X, box.Center.Y).W >= 0.95f)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        public float WorstContrast(int index, RectF box, Color4 color)
+        {
+            var shapes = _shapes.Where(s => s.Rect.Intersect(box) is { Width: > 0, Height: > 0 }).ToList();
+            var ratios = new List<float>();
+            var text = new Vector3(color.R, color.G, color.B);
+            float step = 1f / PaintScale;
+            for (float y = box.Y + step / 2; y < box.Y + box.Height; y += step)
+            {
+                for (float x = box.X + step / 2; x < box.X + box.Width; x += step)
+                {
+                    if (x < 0 || y < 0 || x >= _canvas.X || y >= _canvas.Y)
+                    {
+                        continue;
+                    }
+
+                    Vector3 back = Vector3.Zero;
+                    Vector3 seen = Vector3.Zero;
+                    bool textPainted = false;
+                    foreach ((int i, RectF rect, DrawCommand c) in shapes)
+                    {
+                        if (!textPainted && i > index)
+                        {
+                            seen = Vector3.Lerp(back, text, Math.Clamp(color.A, 0, 1));
+                            textPainted = true;
+                        }
+
+                        if (!rect.Contains(new Vector2(x, y)))
+                        {
+                            continue;
+                        }
+
+                        Vector4 t = Sample(c, x, y);
+                        float a = Math.Clamp(t.W * c.Color.A, 0, 1);
+                        var src = new Vector3(t.X * c.Color.R, t.Y * c.Color.G, t.Z * c.Color.B);
+                        back = Vector3.Lerp(back, src, a);
+                        if (textPainted)
+                        {
+                            seen = Vector3.Lerp(seen, src, a);
+                        }
+                    }
+
+                    if (!textPainted)
+                    {
+                        seen = Vector3.Lerp(back, text, Math.Clamp(color.A, 0, 1));
+                    }
+
                     ratios.Add(Contrast(new Color4(seen.X, seen.Y, seen.Z, 1), new Color4(back.X, back.Y, back.Z, 1)));
                 }
             }
@@ -173,36 +230,16 @@ internal static class FrameContrast
             return ratios[(int)(Percentile * (ratios.Count - 1))];
         }
 
-        private void Fill(RectF rect, RectF clip, Func<float, float, Vector4> texel, Color4 tint)
+        private static Vector4 Sample(DrawCommand c, float x, float y)
         {
-            RectF area = rect.Intersect(clip);
-            if (area.Width <= 0 || area.Height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+            if (c.Kind == DrawKind.Quad || c.Picture is null)
             {
-                return;
+                return Vector4.One;
             }
 
-            int x0 = Math.Max(0, (int)MathF.Round(area.X * PaintScale));
-            int y0 = Math.Max(0, (int)MathF.Round(area.Y * PaintScale));
-            int x1 = Math.Min(_width, (int)MathF.Round((area.X + area.Width) * PaintScale));
-            int y1 = Math.Min(_height, (int)MathF.Round((area.Y + area.Height) * PaintScale));
-            for (int y = y0; y < y1; y++)
-            {
-                float v = ((y + 0.5f) / PaintScale - rect.Y) / rect.Height;
-                for (int x = x0; x < x1; x++)
-                {
-                    float u = ((x + 0.5f) / PaintScale - rect.X) / rect.Width;
-                    Vector4 t = texel(u, v);
-                    float a = t.W * tint.A;
-                    if (a <= 0)
-                    {
-                        continue;
-                    }
-
-                    var src = new Vector3(t.X * tint.R, t.Y * tint.G, t.Z * tint.B);
-                    ref Vector3 dst = ref _pixels[y * _width + x];
-                    dst = Vector3.Lerp(dst, src, Math.Clamp(a, 0, 1));
-                }
-            }
+            float u = (x - c.Rect.X) / c.Rect.Width;
+            float v = (y - c.Rect.Y) / c.Rect.Height;
+            return Texel(c.Picture, c.Source.X + u * c.Source.Width, c.Source.Y + v * c.Source.Height);
         }
 
         private static Vector4 Texel(Engine.Assets.Picture picture, float px, float py)
@@ -214,21 +251,24 @@ internal static class FrameContrast
             return new Vector4(p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f, p[i + 3] / 255f);
         }
 
-        // How much of a picture's region is opaque: a picture that dims the screen covers what lies under it,
-        // an outline or an icon with a clear middle does not.
-        private static float Coverage(Engine.Assets.Picture picture, RectF source)
+        // How much of a shape is opaque: a picture that dims the screen covers what lies under it, an outline
+        // or an icon with a clear middle does not.
+        private static float Coverage(DrawCommand c)
         {
+            if (c.Kind == DrawKind.Quad || c.Picture is null)
+            {
+                return 1f;
+            }
+
             float sum = 0;
-            int n = 0;
             for (int k = 0; k < 64; k++)
             {
                 float u = (k % 8 + 0.5f) / 8f;
                 float v = (k / 8 + 0.5f) / 8f;
-                sum += Texel(picture, source.X + u * source.Width, source.Y + v * source.Height).W;
-                n++;
+                sum += Texel(c.Picture, c.Source.X + u * c.Source.Width, c.Source.Y + v * c.Source.Height).W;
             }
 
-            return sum / n;
+            return sum / 64f;
         }
     }
 }

@@ -97,6 +97,11 @@ internal sealed class 测试引擎 : IDisposable
             RectTransform rect = layer.AddRect();
             rect.AnchorMin = System.Numerics.Vector2.Zero;
             rect.AnchorMax = System.Numerics.Vector2.One;
+
+            // Exactly the canvas, as the start scene's layers are: a new rectangle's default size would make
+            // each layer 100 units larger than the canvas, and every screen on it laid out 50 units too far out.
+            rect.OffsetMin = System.Numerics.Vector2.Zero;
+            rect.OffsetMax = System.Numerics.Vector2.Zero;
             layer.SetParent(canvas);
         }
 
