@@ -4,10 +4,11 @@ video pictures in docs/ (the tower's floors are tools/tower-screenshots.py's).
 
     dotnet build src/EndlessTower && /usr/bin/python3 tools/screens-screenshots.py [DOCS_FOLDER]
 
-Two sessions, each on a fresh data folder, driven like a player through the host's test-control commands
+Three sessions, each on a fresh data folder, driven like a player through the host's test-control commands
 (locate, text, screenshot) with xdotool clicks and the Esc key: first the slot screens, the hub's screens,
 the screens over the tower and a video; then a fight lost on a guard floor for the game-over pictures (its
-length depends on the fight; the enemy is random). Before each picture the pointer rests on the window's
+length depends on the fight; the enemy is random); then two players made and their backups looked at (the
+list of generations and the question before a restore). Before each picture the pointer rests on the window's
 bottom edge, so no button shows its hover look.
 """
 import os
@@ -107,7 +108,22 @@ def game_over(w):
     w.shot(screen("游戏结束-无法复活"))
 
 
-for session in (around_the_tower, game_over):
+def backups(w):
+    w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection")
+    # Each visit of the hub keeps a generation, so two players give the list a few rows.
+    for slot in ("存档0", "存档2"):
+        w.click(slot, 1.0)
+        w.wait_for(lambda: w.text("元魂") == "100", "the slot hub")
+        w.click("退出存档", 1.0)
+        w.wait_for(lambda: w.text(slot) != "<创建存档>", "the slot selection again")
+    w.click("备份", 0.8)
+    w.shot(os.path.join(DOCS, "slot-selection-backups.png"))
+    w.click("条目0", 0.6)
+    w.click("条目0", 0.6)
+    w.shot(os.path.join(DOCS, "slot-selection-restore.png"))
+
+
+for session in (around_the_tower, game_over, backups):
     window = GameWindow()
     try:
         session(window)
