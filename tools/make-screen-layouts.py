@@ -166,7 +166,9 @@ def slot_hub():
                   ("属性升级", "属性升级", "#6B58B0"), ("设置", "设置", CALM),
                   ("开发者", "开发者", CALM), ("一键入群", "一键入群", GREEN)])]
     # Says, for a moment, why the group link did not open (none configured, or no browser to open it).
-    notice = node("链接提示", rect((0.5, 0), (0, 262), (1000, 70), pivot=(0.5, 0)), [text("", 38, "#FF9A8A")])
+    # It lies on the light lower part of the backdrop, so it brings its own dark plate, as long as its line.
+    notice = node("链接提示", rect((0.5, 0), (0, 262), (1000, 70), pivot=(0.5, 0)),
+                  [dict(text("", 38, "#FF9A8A"), backdrop="#0D1016E6", backdropPadding=10)])
     return node("进入存档", stretch(), [backdrop()], [*top, resources, stats, climb, *bottom, notice])
 
 

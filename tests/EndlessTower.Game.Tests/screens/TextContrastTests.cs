@@ -39,8 +39,10 @@ public sealed class TextContrastTests
         ["备份-导出"] = () => SlotSelection(t => Press(t, "备份", "导出存档")),
         ["备份-导入"] = () => SlotSelection(t => Press(t, "备份", "导入存档")),
         ["进入存档"] = () => OverHub(界面号.进入存档),
+        ["进入存档-链接提示"] = () => OverHub(界面号.进入存档, t => ShowLinkNotice(t)),
         ["设置"] = () => OverHub(界面号.设置),
         ["开发者"] = () => OverHub(界面号.开发者),
+        ["开发者-链接提示"] = () => OverHub(界面号.开发者, t => ShowLinkNotice(t)),
         ["恢复行动力"] = () => OverHub(界面号.恢复行动力),
         ["属性升级"] = () => OverHub(界面号.属性升级),
         ["属性升级-领取元魂"] = () => OverHub(界面号.属性升级, t => t.Engine.Click("获得元魂")),
@@ -84,6 +86,12 @@ public sealed class TextContrastTests
         ["菜单"] = () => OverTower(界面号.菜单),
         ["菜单-再次确认"] = () => OverTower(界面号.菜单, t => t.Engine.Click("返回")),
         ["升阶"] = () => OverTower(界面号.升阶),
+        ["升阶-资源足够"] = () => OverTower(界面号.升阶, before: s =>
+        {
+            s.玩家.烤肠 = s.玩家.蛋糕 = s.玩家.牛奶 = 99;
+            s.玩家.红宝石 = s.玩家.蓝宝石 = s.玩家.绿宝石 = 99;
+            s.玩家.当前等级 = s.玩家.最大等级;
+        }),
         ["属性说明"] = () => OverTower(界面号.属性说明),
         ["游戏结束"] = () => OverTower(界面号.游戏结束, before: s => s.复活次数 = 1),
         ["游戏结束-无法复活"] = () => OverTower(界面号.游戏结束, before: s => s.复活次数 = 0),
@@ -158,6 +166,9 @@ public sealed class TextContrastTests
 
     private static Engine.Rendering.Color4 Parse(string hex) => Engine.Rendering.Color4.FromBytes(
         Convert.ToByte(hex[1..3], 16), Convert.ToByte(hex[3..5], 16), Convert.ToByte(hex[5..7], 16));
+
+    // The notice a press of a group-link button leaves for a moment when no link is configured.
+    private static void ShowLinkNotice(测试引擎 t) => t.Engine.FindByName(玩家群链接.提示元素)!.GetComponent<Engine.UI.Text>()!.Value = 玩家群链接.未设置;
 
     private static void Press(测试引擎 t, params string[] names)
     {
