@@ -1,3 +1,4 @@
+using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Tests.TestSupport;
 
@@ -33,32 +34,38 @@ public sealed class 属性说明Tests
     }
 
     // Life drained behind the page on its first opening: its layout loads in the background, and the frames
-    // between the press and the page's start hook were frames of a running climb.
-    [Fact]
-    public void 第一次打开时_从按下到页面出现_生命也不流失()
+    // between the press and the page's start hook were frames of a running climb. The same holds for every
+    // screen the tower opens over the run.
+    [Theory]
+    [InlineData("属性说明")]
+    [InlineData("菜单")]
+    [InlineData("升阶")]
+    [InlineData("烤肠")]
+    public void 第一次打开塔上的画面时_从按下到画面出现_生命也不流失(string button)
     {
-        using var t = new 画面测试(有塔: true);
+        using var t = new 画面测试(p => p.烤肠 = 0, 有塔: true);
         t.玩家.流血 = true;
         t.玩家.流血倒计时 = 30;
         float life = t.玩家.生命值;
         float countdown = t.塔.塔.倒计时;
 
-        Assert.True(t.塔.点("属性说明"));
-        int frames = 0;
-        while (t.打开的<属性说明>().Count == 0 && frames < 600)
+        Assert.True(t.塔.点(button));
+        for (int frames = 0; 画在塔上的画面(t) is null && frames < 600; frames++)
         {
             t.引擎.步进();
-            frames++;
         }
 
         t.引擎.步进(60);
 
-        Assert.Single(t.打开的<属性说明>());
+        Assert.NotNull(画在塔上的画面(t));
         Assert.True(t.状态.游戏暂停);
         Assert.Equal(life, t.玩家.生命值);
         Assert.Equal(countdown, t.塔.塔.倒计时);
         Assert.Equal(30f, t.玩家.流血倒计时);
     }
+
+    private static 面板? 画在塔上的画面(画面测试 t) =>
+        Game.UI.单例.图层[1].Children.Where(Node.IsAlive).Select(n => n.GetComponent<面板>()).FirstOrDefault(p => p is not null);
 
     [Fact]
     public void 布局里每个按钮都关闭它()
