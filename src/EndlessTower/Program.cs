@@ -24,6 +24,10 @@ internal static class Program
             SdlLibrary.SetHint("SDL_VIDEODRIVER", drivers);
         }
 
+        // A player coming back from another window clicks a button once and expects it pressed, not
+        // only the window focused (before SDL starts, which reads the hint then).
+        SdlLibrary.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
+
         // Before MonoGame opens OpenAL, which may fall back to ALSA.
         Audio.AlsaMessages.Silence();
 

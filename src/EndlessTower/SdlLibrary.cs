@@ -62,6 +62,132 @@ internal static class SdlLibrary
             && (((delegate* unmanaged[Cdecl]<nint, uint>)address)(window) & (Hidden | Minimized)) != 0;
     }
 
+    /// <summary>The window's client area: its place on the desktop and its size, as SDL has them now.</summary>
+    public static unsafe PixelRect? ClientArea(nint window)
+    {
+        if (window == 0 || !TryGetExport("SDL_GetWindowPosition", out nint position) || !TryGetExport("SDL_GetWindowSize", out nint size))
+        {
+            return null;
+        }
+
+        int x, y, width, height;
+        ((delegate* unmanaged[Cdecl]<nint, int*, int*, void>)position)(window, &x, &y);
+        ((delegate* unmanaged[Cdecl]<nint, int*, int*, void>)size)(window, &width, &height);
+        return new PixelRect(x, y, width, height);
+    }
+
+    /// <summary>Moves the window so its client area's top left corner is at the point; false where SDL is missing.</summary>
+    public static unsafe bool SetClientPosition(nint window, int x, int y)
+    {
+        if (window == 0 || !TryGetExport("SDL_SetWindowPosition", out nint address))
+        {
+            return false;
+        }
+
+        ((delegate* unmanaged[Cdecl]<nint, int, int, void>)address)(window, x, y);
+        return true;
+    }
+
+    /// <summary>Sets the client area's size; false where SDL is missing.</summary>
+    public static unsafe bool SetClientSize(nint window, int width, int height)
+    {
+        if (window == 0 || !TryGetExport("SDL_SetWindowSize", out nint address))
+        {
+            return false;
+        }
+
+        ((delegate* unmanaged[Cdecl]<nint, int, int, void>)address)(window, width, height);
+        return true;
+    }
+
+    /// <summary>The smallest client area the player can drag the window to.</summary>
+    public static unsafe bool SetMinimumSize(nint window, int width, int height)
+    {
+        if (window == 0 || !TryGetExport("SDL_SetWindowMinimumSize", out nint address))
+        {
+            return false;
+        }
+
+        ((delegate* unmanaged[Cdecl]<nint, int, int, void>)address)(window, width, height);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the window manager has told SDL how thick the window's frame is (false while the window is
+    /// not framed yet, and always false without a window manager). Until then SDL places the frame, not
+    /// the client area, where the window is asked to go.
+    /// </summary>
+    public static unsafe bool FrameKnown(nint window)
+    {
+        if (window == 0 || !TryGetExport("SDL_GetWindowBordersSize", out nint address))
+        {
+            return false;
+        }
+
+        int top, left, bottom, right;
+        return ((delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, int>)address)(window, &top, &left, &bottom, &right) == 0
+            && (top | left | bottom | right) != 0;
+    }
+
+    /// <summary>
+    /// Borderless full screen on the display the window is on (SDL's desktop full screen, which asks the
+    /// window manager for its full-screen state), or back to the window it was; false where SDL refuses.
+    /// </summary>
+    public static unsafe bool SetDesktopFullScreen(nint window, bool fullScreen)
+    {
+        const uint FullScreenDesktop = 0x1001;
+        return window != 0
+            && TryGetExport("SDL_SetWindowFullscreen", out nint address)
+            && ((delegate* unmanaged[Cdecl]<nint, uint, int>)address)(window, fullScreen ? FullScreenDesktop : 0) == 0;
+    }
+
+    /// <summary>Gives the window its frame and title bar back, or takes them away; false where SDL is missing.</summary>
+    public static unsafe bool SetBordered(nint window, bool bordered)
+    {
+        if (window == 0 || !TryGetExport("SDL_SetWindowBordered", out nint address))
+        {
+            return false;
+        }
+
+        ((delegate* unmanaged[Cdecl]<nint, int, void>)address)(window, bordered ? 1 : 0);
+        return true;
+    }
+
+    /// <summary>The bounds of the display the window is on, in desktop pixels; null where SDL cannot tell.</summary>
+    public static unsafe PixelRect? DisplayBoundsOf(nint window)
+    {
+        if (window == 0 || !TryGetExport("SDL_GetWindowDisplayIndex", out nint index) || !TryGetExport("SDL_GetDisplayBounds", out nint bounds))
+        {
+            return null;
+        }
+
+        int display = ((delegate* unmanaged[Cdecl]<nint, int>)index)(window);
+        int* rect = stackalloc int[4];
+        return display >= 0 && ((delegate* unmanaged[Cdecl]<int, int*, int>)bounds)(display, rect) == 0
+            ? new PixelRect(rect[0], rect[1], rect[2], rect[3])
+            : null;
+    }
+
+    /// <summary>
+    /// Sets the title bar's text as UTF-8, which SDL takes on every system; MonoGame's own title goes
+    /// through the system's ANSI code page on Windows and loses every character outside it.
+    /// </summary>
+    public static unsafe bool SetTitle(nint window, string title)
+    {
+        if (window == 0 || !TryGetExport("SDL_SetWindowTitle", out nint address))
+        {
+            return false;
+        }
+
+        byte[] bytes = [.. System.Text.Encoding.UTF8.GetBytes(title), 0];
+        fixed (byte* text = bytes)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, byte*, void>)address)(window, text);
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// The part of each display that windows may use (without panels and docks), in desktop pixels;
     /// empty where SDL cannot tell.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 
 namespace EndlessTower;
 
@@ -23,6 +24,19 @@ internal sealed class TestControl
             Name = "test control input",
         };
         reader.Start();
+    }
+
+    /// <summary>
+    /// The control over the process's standard input and output, both UTF-8 whatever the system's code
+    /// page: element names and texts are Chinese, and on Windows the console streams would otherwise
+    /// read and write them in the OEM code page. The log lines written to standard output follow.
+    /// </summary>
+    public static TestControl OverStandardStreams()
+    {
+        var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+        var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
+        Console.SetOut(output);
+        return new TestControl(new StreamReader(Console.OpenStandardInput(), utf8), Console.Out);
     }
 
     public bool TryTake(out string command)

@@ -10,6 +10,18 @@ internal static class WindowPlacement
     // The limit when SDL names no display: more than any screen sold today, and a size every GL driver takes.
     public const int UnknownDisplayLimit = 8192;
 
+    // The layouts are drawn on a 1080×1920 canvas letterboxed into the window; their smallest text is 28
+    // canvas units, and below 9 pixels a Chinese character can no longer be read.
+    public const int ReferenceWidth = 1080;
+    public const int ReferenceHeight = 1920;
+    public const int SmallestLayoutText = 28;
+    public const int SmallestReadablePixels = 9;
+
+    /// <summary>The smallest window at which the layouts' smallest text still draws at a readable size.</summary>
+    public static (int Width, int Height) SmallestSize { get; } = (
+        (int)Math.Ceiling((double)ReferenceWidth * SmallestReadablePixels / SmallestLayoutText),
+        (int)Math.Ceiling((double)ReferenceHeight * SmallestReadablePixels / SmallestLayoutText));
+
     /// <summary>The largest window size: the usable area of the largest display, or 8192×8192 when none is known.</summary>
     public static (int Width, int Height) LargestSize(IReadOnlyList<PixelRect> displays)
     {
