@@ -19,6 +19,8 @@ import tempfile
 import threading
 import time
 
+from xdesktop import start_xvfb
+
 REPO = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
 DEBUG_HOST = os.path.join(REPO, "src/EndlessTower/bin/Debug/net10.0")
 
@@ -27,10 +29,7 @@ class GameWindow:
     def __init__(self, screen="800x1000", display=None, host_folder=DEBUG_HOST, data_folder=None, host_args=(),
                  env=None, echo=None):
         if display is None:
-            # -displayfd lets the server pick a free display itself and say which once it accepts clients.
-            self.xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp"],
-                                         stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
-            display = ":" + self.xvfb.stdout.readline().strip()
+            self.xvfb, display = start_xvfb(screen)
         else:
             self.xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", screen + "x24", "-nolisten", "tcp"],
                                          stderr=subprocess.DEVNULL)

@@ -20,6 +20,7 @@ the .zip). Exits 1 on a fault.
 import glob
 import os
 import shutil
+import signal
 import subprocess
 import sys
 import tempfile
@@ -231,6 +232,8 @@ def main():
     if len(sys.argv) != 3:
         raise SystemExit(__doc__)
     archive, version = os.path.abspath(sys.argv[1]), sys.argv[2]
+    # A time limit ends the smoke with SIGTERM; the clean-up below still ends the program, Wine and Xvfb.
+    signal.signal(signal.SIGTERM, lambda *_: sys.exit("smoke: stopped by its time limit"))
     top = os.path.basename(archive)
     tries = 2 if archive.endswith(".zip") else 1
     for number in range(1, tries + 1):

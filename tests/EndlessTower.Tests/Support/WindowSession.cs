@@ -12,11 +12,13 @@ internal sealed class WindowSession : IDisposable
 {
     private readonly TempFolder _folder;
     private readonly XvfbServer? _server;
+    private readonly Process? _windowManager;
 
     private readonly string[] _hostArguments;
 
-    private WindowSession(TempFolder folder, XvfbServer? server, string display, string dataFolder, HostProcess host, string firstFrame, string[] hostArguments)
+    private WindowSession(TempFolder folder, XvfbServer? server, Process? windowManager, string display, string dataFolder, HostProcess host, string firstFrame, string[] hostArguments)
     {
+        _windowManager = windowManager;
         _hostArguments = hostArguments;
         _folder = folder;
         _server = server;
@@ -39,25 +41,40 @@ internal sealed class WindowSession : IDisposable
     public static WindowSession Start(params string[] hostArguments) => Start(null, hostArguments);
 
     /// <summary>Starts the host over a data folder that <paramref name="prepare"/> filled first (save files of an earlier launch).</summary>
-    public static WindowSession Start(Action<string>? prepare, params string[] hostArguments)
+    public static WindowSession Start(Action<string>? prepare, params string[] hostArguments) => Start(prepare, withWindowManager: false, hostArguments);
+
+    /// <summary>
+    /// Starts the host on its own X server under openbox, a window manager that frames windows with a
+    /// title bar, focuses them and knows full screen, as a player's desktop does.
+    /// </summary>
+    public static WindowSession StartUnderWindowManager(params string[] hostArguments) => Start(null, withWindowManager: true, hostArguments);
+
+    private static WindowSession Start(Action<string>? prepare, bool withWindowManager, string[] hostArguments)
     {
         var folder = new TempFolder();
         XvfbServer? server = null;
+        Process? windowManager = null;
         HostProcess? host = null;
         try
         {
-            server = ExternalTools.Find("Xvfb") is null ? null : XvfbServer.Start();
+            server = ExternalTools.Find("Xvfb") is null && !withWindowManager ? null : XvfbServer.Start();
             string display = server?.Display ?? Environment.GetEnvironmentVariable("DISPLAY")
                 ?? throw new Xunit.Sdk.XunitException("no Xvfb and no DISPLAY: install xvfb (apt-get install xvfb xauth)");
+            if (withWindowManager)
+            {
+                windowManager = XWindow.StartOpenbox(display, folder.File("openbox"));
+            }
+
             string data = folder.File("data");
             Directory.CreateDirectory(data);
             prepare?.Invoke(data);
             host = HostProcess.Start(display, data, hostArguments);
-            return new WindowSession(folder, server, display, data, host, FirstFrame(host), hostArguments);
+            return new WindowSession(folder, server, windowManager, display, data, host, FirstFrame(host), hostArguments);
         }
         catch
         {
             host?.Dispose();
+            XWindow.Stop(windowManager);
             server?.Dispose();
             folder.Dispose();
             throw;
@@ -115,6 +132,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        XWindow.Stop(_windowManager);
         _server?.Dispose();
         _folder.Dispose();
     }

@@ -70,7 +70,33 @@ internal static class Xdotool
         Assert.True(process.WaitForExit(20_000) && process.ExitCode == 0, $"import of window {window} failed: {error}");
     }
 
-    private static string FindWindow(string display, int processId)
+    /// <summary>Raises and focuses a window through the window manager, as a player clicking its title bar does.</summary>
+    public static void Activate(string display, string window)
+    {
+        Run(display, "windowactivate", "--sync", window);
+    }
+
+    /// <summary>The id of a visible window of that X class (for programs that do not name their process id), waiting for it to appear.</summary>
+    public static string FindWindowOfClass(string display, string windowClass)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            (int code, string output) = Run(display, "search", "--onlyvisible", "--class", windowClass);
+            string[] windows = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (code == 0 && windows.Length > 0)
+            {
+                return windows[^1];
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new Xunit.Sdk.XunitException($"xdotool found no window of class {windowClass} on {display} within 10 s");
+    }
+
+    /// <summary>The id of the host's visible window, waiting for it to appear.</summary>
+    public static string FindWindow(string display, int processId)
     {
         var waited = Stopwatch.StartNew();
         string last = "";
