@@ -11,16 +11,13 @@ using EndlessTower.Startup;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using EngineKey = EndlessTower.Engine.Input.Key;
 
 namespace EndlessTower;
 
 /// <summary>
-/// The desktop window: owns the graphics device and the engine, turns mouse and keyboard into engine
-/// input, steps the engine at a fixed rate and draws its frame into the letterboxed portrait viewport
-/// when the picture changed. It wires the parts that do the rest: the step clock, the window's memory,
-/// the screenshots and the test control's commands.
+/// The desktop window: owns the graphics device and the engine, steps the engine at a fixed rate and
+/// draws its frame into the letterboxed portrait viewport when the picture changed. It wires the parts that do the rest: the input, the step clock, the window's
+/// memory, the screenshots and the test control's commands.
 /// </summary>
 internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 {
@@ -36,11 +33,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private readonly TestCommands? _commands;
     private readonly string? _copiedOldFolders;
     private readonly bool _copyFailed;
-    // Keys arrive as window events, not by polling: a press shorter than a frame would otherwise be lost.
-    // The queue is filled on the main thread by SDL's event pump inside Game.Tick and drained in Update.
-    private readonly Queue<Keys> _keyPresses = new();
-    private readonly HashSet<Keys> _keysHeld = new();
-    private MouseState _previousMouse;
+    private readonly WindowInput _input;
     private SdlEventWatch? _eventWatch;
     private GameEngine? _engine;
     private DrawList? _drawList;
@@ -73,10 +66,11 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.KeyDown += OnWindowKeyDown;
-        Window.KeyUp += OnWindowKeyUp;
-        // A key released while another window has focus never reports its release here.
-        Deactivated += (_, _) => _keysHeld.Clear();
+        _input = new WindowInput(this, () =>
+        {
+            _windowMemory.ToggleFullScreen();
+            _drawGate.WindowChanged();
+        });
         Exiting += (_, _) => _windowMemory.Remember();
         _screenshots = new ScreenshotOption(options.ScreenshotPath, options.ScreenshotFrame);
         if (options.TestControl)
@@ -143,6 +137,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         DrawList list = _drawList;
         _engine.TextMeasurer = new FontStashTextMeasurer(_fonts, () => list.Scale);
         _eventWatch = SdlEventWatch.TryInstall();
+        _input.EventWatch = _eventWatch;
         if (_eventWatch is null)
         {
             log.Warning("SDL event watch unavailable: the mouse is polled once a frame, so very quick taps may be missed, and every frame is drawn");
@@ -173,8 +168,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         _commands?.TakeAll(engine, _drawList, _framesDrawn, _startup);
         _windowMemory.Settle();
         KeepScreenSize(engine);
-        ForwardKeys(engine);
-        ForwardMouse(engine);
+        _input.Forward(engine.Input);
 
         int steps = _clock.TakeDueSteps(engine.Time.TargetFrameRate);
         for (int i = 0; i < steps; i++)
@@ -257,62 +251,5 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         {
             engine.Screen.Resize(Math.Max(1, back.BackBufferWidth), Math.Max(1, back.BackBufferHeight));
         }
-    }
-
-    private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        // Held keys repeat as further key-down events; a command fires once per press.
-        if (_keysHeld.Add(e.Key))
-        {
-            _keyPresses.Enqueue(e.Key);
-        }
-    }
-
-    private void OnWindowKeyUp(object? sender, InputKeyEventArgs e) => _keysHeld.Remove(e.Key);
-
-    private void ForwardKeys(GameEngine engine)
-    {
-        while (_keyPresses.TryDequeue(out Keys key))
-        {
-            if (key == Keys.F11)
-            {
-                _windowMemory.ToggleFullScreen();
-                _drawGate.WindowChanged();
-                continue;
-            }
-
-            EngineKey mapped = KeyMap.ToEngine(key);
-            if (mapped != EngineKey.None)
-            {
-                engine.Input.KeyDown(mapped);
-            }
-        }
-    }
-
-    private void ForwardMouse(GameEngine engine)
-    {
-        if (_eventWatch is not null)
-        {
-            _eventWatch.DrainInto(engine.Input);
-            return;
-        }
-
-        MouseState mouse = Mouse.GetState(Window);
-        var position = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        if (mouse.X != _previousMouse.X || mouse.Y != _previousMouse.Y)
-        {
-            engine.Input.PointerMove(position);
-        }
-
-        if (mouse.LeftButton == ButtonState.Pressed && _previousMouse.LeftButton == ButtonState.Released)
-        {
-            engine.Input.PointerDown(position);
-        }
-        else if (mouse.LeftButton == ButtonState.Released && _previousMouse.LeftButton == ButtonState.Pressed)
-        {
-            engine.Input.PointerUp(position);
-        }
-
-        _previousMouse = mouse;
     }
 }
