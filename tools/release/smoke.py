@@ -11,7 +11,9 @@ error before it on Linux; Wine's own lines are not the game's); the window title
 UTF-8 of "无尽之塔 VERSION"; a real click on the first slot reaches the slot hub; both save files are in
 the player's data folder (~/.local/share/EndlessTower, or the prefix's AppData/Roaming/EndlessTower) and
 nothing was written beside the program; a window-close request (what a window manager sends for the
-title bar's close button) ends the program with exit code 0 and no error in its output. Under Wine a
+title bar's close button) ends the program with exit code 0 and no error in its output. Under Wine it then
+starts once more with the saves and window.json only in the folders earlier versions used, and checks
+that they are copied in one logged line and the copied window.json is the one used. Under Wine a
 crash inside Wine's own exit path is tried once more in a new prefix, and said so; any winedbg Wine
 started for the prefix is ended by its process id. Needs Xvfb, xdotool and ImageMagick (and wine for
 the .zip). Exits 1 on a fault.
@@ -110,7 +112,11 @@ class Wine:
         self.folder = os.path.join(unpacked, os.path.basename(archive)[:-len(".zip")])
         self.program = ["wine", os.path.join(self.folder, "EndlessTower.exe")]
         # No Wine debug channels, no Wine desktop integration, and no sound device for OpenAL.
-        self.env = {"HOME": os.environ.get("HOME", scratch), "PATH": "/usr/bin:/bin", "WINEPREFIX": self.prefix,
+        # Wine keeps HOME from the program (which then finds its user folder through USERPROFILE, inside the
+        # prefix); a fresh one keeps Wine's own files off the machine's home too.
+        home = os.path.join(scratch, "home")
+        os.mkdir(home)
+        self.env = {"HOME": home, "PATH": "/usr/bin:/bin", "WINEPREFIX": self.prefix,
                     "WINEDEBUG": "-all", "WINEDLLOVERRIDES": "winemenubuilder.exe=d",
                     "ALSOFT_DRIVERS": "null", "LANG": "C.UTF-8"}
         started = time.monotonic()
@@ -193,22 +199,67 @@ def play(system, display, version):
         if listing(system.folder) != shipped:
             raise Fault(f"the program wrote into its own folder: {sorted(set(listing(system.folder)) - set(shipped))}", replies)
 
-        send_close_request(display, window)
-        try:
-            code = process.wait(timeout=30)
-        except subprocess.TimeoutExpired:
-            raise Fault("the program did not end within 30 s of the window-close request", replies,
-                        wine_exit_crash=isinstance(system, Wine))
-        time.sleep(0.3)  # let the readers take the last lines
-        if code != 0:
-            # Everything the game does was done; a crash now is Wine's own, in its exit path.
-            raise Fault(f"the program ended with exit code {code} after the close request", replies,
-                        wine_exit_crash=isinstance(system, Wine))
+        close(process, display, window, replies, system)
         if any("Exception" in line or "[Error]" in line for line in system.own_lines(replies.lines)):
             raise Fault("the program reported an error", replies)
         return (f"first frame after {first_frame:.1f} s ({ready.split()[-1]} ms by the program's own clock), "
                 f"{len(stderr_lines)} stderr line(s) before it, {colours} colours; title bytes right; "
                 f"the click reached the slot hub; both saves in {system.name}; clean exit on the close request")
+    finally:
+        if process.poll() is None:
+            process.kill()
+            process.wait()
+
+
+def close(process, display, window, replies, system):
+    send_close_request(display, window)
+    try:
+        code = process.wait(timeout=30)
+    except subprocess.TimeoutExpired:
+        raise Fault("the program did not end within 30 s of the window-close request", replies,
+                    wine_exit_crash=isinstance(system, Wine))
+    time.sleep(0.3)  # let the readers take the last lines
+    if code != 0:
+        # Everything the game does was done; a crash now is Wine's own, in its exit path.
+        raise Fault(f"the program ended with exit code {code} after the close request", replies,
+                    wine_exit_crash=isinstance(system, Wine))
+
+
+def play_after_old_version(system, display):
+    """Windows keeps the saves in AppData, where earlier versions used the Linux folders under the user's folder:
+    with only those, the first start copies them over in one logged line, before it reads window.json,
+    so the window opens as the copied file says and keeps that for the next start."""
+    roaming = system.saves()
+    profile = os.path.dirname(os.path.dirname(os.path.dirname(roaming)))
+    old_data = os.path.join(profile, ".local", "share", "EndlessTower")
+    old_config = os.path.join(profile, ".config", "EndlessTower")
+    os.makedirs(old_data)
+    os.makedirs(old_config)
+    for name in SAVE_FILES:
+        shutil.copy(os.path.join(roaming, name), old_data)
+    with open(os.path.join(old_config, "window.json"), "w") as state:
+        state.write('{"x": 100, "y": 80, "width": 420, "height": 760, "fullScreen": false}')
+    shutil.rmtree(roaming)
+
+    process = subprocess.Popen([*system.program, "--test-control"], cwd=os.path.dirname(system.folder),
+                               env=dict(system.env, DISPLAY=display), text=True, encoding="utf-8", errors="replace",
+                               stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.PIPE)
+    replies = Replies(process)
+    try:
+        if not (replies.next("ready", 60) or "").startswith("ready"):
+            raise Fault("no first frame after the copy from the old folders", replies)
+        # A question answered means every log line written before it has been read.
+        replies.ask("status", "status")
+        copied = [line for line in replies.lines if "copied the saves from" in line]
+        if len(copied) != 1:
+            raise Fault(f"expected one line on the copy from the old folders, got {len(copied)}", replies)
+        window = find_window(display, pid=process.pid) or find_window(display, name="无尽之塔")
+        close(process, display, window, replies, system)
+        with open(os.path.join(roaming, "window.json")) as state:
+            kept = state.read().replace(" ", "").replace("\n", "")
+        if '"width":420' not in kept or '"height":760' not in kept:
+            raise Fault(f"the copied window.json was not the one used: {kept}", replies)
+        return "the old folders copied in one line, before the copied window.json was read"
     finally:
         if process.poll() is None:
             process.kill()
@@ -221,7 +272,10 @@ def attempt(archive, version, scratch):
     system = None
     try:
         system = kind(scratch, archive)
-        return play(system, display, version)
+        summary = play(system, display, version)
+        if isinstance(system, Wine):
+            summary += "; " + play_after_old_version(system, display)
+        return summary
     finally:
         if system is not None:
             system.end()
