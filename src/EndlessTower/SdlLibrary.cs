@@ -40,6 +40,14 @@ internal static class SdlLibrary
         return TryGetExport("SDL_WasInit", out nint address) && (((delegate* unmanaged[Cdecl]<uint, uint>)address)(InitVideo) & InitVideo) != 0;
     }
 
+    /// <summary>The name of SDL's video driver in use ("x11", "wayland", "windows", "cocoa"), or null.</summary>
+    public static unsafe string? VideoDriver()
+    {
+        return TryGetExport("SDL_GetCurrentVideoDriver", out nint address)
+            ? Marshal.PtrToStringUTF8((nint)((delegate* unmanaged[Cdecl]<byte*>)address)())
+            : null;
+    }
+
     /// <summary>SDL's last error message, or null.</summary>
     public static unsafe string? LastError()
     {

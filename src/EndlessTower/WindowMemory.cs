@@ -26,6 +26,7 @@ internal sealed class WindowMemory
     // Full screen made by hand, without a window manager to ask (a bare X server, a kiosk).
     private bool _coveringByHand;
     private bool _fullScreenPending;
+    private bool? _x11;
 
     /// <summary>Reads the remembered window; call after the old folders were copied, so a copied file is the one read.</summary>
     public WindowMemory(string configFolder)
@@ -70,6 +71,7 @@ internal sealed class WindowMemory
     public void Restore(GameWindow window)
     {
         _window = window;
+        _x11 = SdlLibrary.VideoDriver() == "x11";
         (int minWidth, int minHeight) = WindowPlacement.SmallestSize;
         SdlLibrary.SetMinimumSize(window.Handle, minWidth, minHeight);
         PixelRect now = Client();
@@ -102,11 +104,11 @@ internal sealed class WindowMemory
             return;
         }
 
-        if (_fullScreenPending && (SdlLibrary.FrameKnown(_window.Handle) || _settlePassesLeft <= 1))
+        if (_fullScreenPending && (WindowManagerFound() || _settlePassesLeft <= 1))
         {
             // Framed by a window manager, or still unframed after a while: no window manager.
             _fullScreenPending = false;
-            EnterFullScreen(askWindowManager: SdlLibrary.FrameKnown(_window.Handle));
+            EnterFullScreen(askWindowManager: WindowManagerFound());
         }
 
         if (_placing is not PixelRect target)
@@ -115,6 +117,13 @@ internal sealed class WindowMemory
         }
 
         if (FullScreen || --_settlePassesLeft < 0)
+        {
+            _placing = null;
+            return;
+        }
+
+        // Elsewhere than under X the place asked for is the client area's from the start.
+        if (_x11 is false)
         {
             _placing = null;
             return;
@@ -155,7 +164,7 @@ internal sealed class WindowMemory
         if (!FullScreen)
         {
             // A shown window that no window manager framed has nobody to ask for full screen.
-            EnterFullScreen(askWindowManager: SdlLibrary.FrameKnown(_window.Handle));
+            EnterFullScreen(askWindowManager: WindowManagerFound());
         }
         else
         {
@@ -173,6 +182,15 @@ internal sealed class WindowMemory
             FullScreen = false;
             MoveTo(_windowed);
         }
+    }
+
+    /// <summary>
+    /// Whether a window manager answers for the window. Windows, macOS and Wayland always have one; a bare
+    /// X server has none, and one that is there has framed the window once it is shown.
+    /// </summary>
+    private bool WindowManagerFound()
+    {
+        return _x11 is false || SdlLibrary.FrameKnown(_window!.Handle);
     }
 
     private void EnterFullScreen(bool askWindowManager)
