@@ -8,18 +8,15 @@
     finally:
         w.close()
 
-Every line the host prints that is not a reply is kept in `log`; `echo` chooses the ones also written to the
+Every line the host prints is kept in `log`, in order; `echo` chooses the ones also written to the
 error output.
 """
 import os
-import queue
 import subprocess
-import sys
 import tempfile
-import threading
 import time
 
-from xdesktop import start_xvfb
+from xdesktop import Replies, start_xvfb
 
 REPO = os.path.abspath(os.path.join(os.path.dirname(__file__), ".."))
 DEBUG_HOST = os.path.join(REPO, "src/EndlessTower/bin/Debug/net10.0")
@@ -45,10 +42,9 @@ class GameWindow:
              "--data-folder", self.data_folder, *host_args],
             stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, env=self.env,
             cwd=host_folder, bufsize=1)
-        self.log = []
-        self._echo = echo
-        self._replies = queue.Queue()
-        threading.Thread(target=self._read, daemon=True).start()
+        self._replies = Replies(self.host, separate_stderr=False, echo=echo)
+        # Every line the host printed that was not a reply, in order.
+        self.log = self._replies.lines
         try:
             # The host replies "ready" once it has drawn its first frame; its window exists by then.
             self.reply("ready", 60)
@@ -58,28 +54,14 @@ class GameWindow:
             self.close()
             raise
 
-    def _read(self):
-        for line in self.host.stdout:
-            if line.startswith("@"):
-                self._replies.put(line[1:].strip())
-            else:
-                self.log.append(line)
-                if self._echo is not None and self._echo(line):
-                    sys.stderr.write(line)
-        self._replies.put(None)
-
     def reply(self, prefix, seconds=30):
         """The next reply that starts with `prefix` or with "error"; others are passed over."""
-        while True:
-            try:
-                answer = self._replies.get(timeout=seconds)
-            except queue.Empty:
-                raise SystemExit(f"no {prefix} reply in {seconds} s:\n" + "".join(self.log[-20:]))
-            if answer is None:
-                self._replies.put(None)
-                raise SystemExit("the game ended:\n" + "".join(self.log[-20:]))
-            if answer.startswith(prefix) or answer.startswith("error"):
-                return answer
+        answer = self._replies.next(prefix, seconds)
+        if answer is None:
+            ended = self.host.poll() is not None
+            raise SystemExit(("the game ended:\n" if ended else f"no {prefix} reply in {seconds} s:\n")
+                             + self._replies.transcript(20))
+        return answer
 
     def ask(self, command, prefix, seconds=30):
         self.host.stdin.write(command + "\n")

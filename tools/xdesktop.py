@@ -6,6 +6,7 @@ import ctypes
 import os
 import queue
 import subprocess
+import sys
 import threading
 import time
 
@@ -125,10 +126,12 @@ def send_close_request(display, window):
 
 
 class Replies:
-    """Reads a host's output: its '@' replies in a queue, every line kept in order (standard error marked)."""
+    """Reads a host's output: its '@' replies in a queue, and every line kept in order (standard error
+    marked when it is read apart); `echo` chooses log lines to write to this script's error output too."""
 
-    def __init__(self, process, separate_stderr=True):
+    def __init__(self, process, separate_stderr=True, echo=None):
         self.process = process
+        self.echo = echo
         self.lines = []
         self.stderr = []
         self.stderr_at_ready = None
@@ -141,6 +144,8 @@ class Replies:
         for line in self.process.stdout:
             line = line.rstrip("\n")
             self.lines.append(line)
+            if self.echo is not None and not line.startswith("@") and self.echo(line):
+                print(line, file=sys.stderr)
             if line.startswith("@"):
                 if line.startswith("@ready") and self.stderr_at_ready is None:
                     self.stderr_at_ready = list(self.stderr)
