@@ -321,18 +321,26 @@ internal sealed class SaveGraphReader
         IRecordBinding binding = _schema.FindBinding(className)
             ?? throw new SaveFormatException($"The stream holds an object of class \"{SaveNames.Shorten(className)}\", which the game does not have.");
 
+        // The four member arrays below are sized by the count, which the stream decides: the budget is asked first.
+        _budget.Reserve(ArrayBytes(count, 8) + ArrayBytes(count, 8) + (2 * ArrayBytes(count, 1)), $"The member list of class {SaveNames.Shorten(className)}", at);
         var names = new string[count];
         var slots = new Slot[count];
+        // A set only for long lists: a stream can list thousands of distinct members, and comparing each with every
+        // earlier one would take the square of that.
+        HashSet<string>? seen = count > 16 ? new HashSet<string>(StringComparer.Ordinal) : null;
         for (int i = 0; i < count; i++)
         {
             names[i] = _input.ReadString();
             slots[i] = binding.FindSlot(names[i]);
-            for (int j = 0; j < i; j++)
+            bool twice = seen is not null ? !seen.Add(names[i]) : names.AsSpan(0, i).Contains(names[i]);
+            if (twice)
             {
-                if (names[j] == names[i])
-                {
-                    throw new SaveFormatException($"Class {SaveNames.Shorten(className)} lists member {names[i]} twice.");
-                }
+                throw new SaveFormatException($"Class {SaveNames.Shorten(className)} lists member {names[i]} twice.");
+            }
+
+            if ((i & 1023) == 1023)
+            {
+                _budget.Check();
             }
         }
 

@@ -18,6 +18,9 @@ public static class 存档检查
 
     public const int 最高元魂等级 = 700;
 
+    // The highest level cap any rank the check lets through gives (the cap is ten levels a rank, plus ten).
+    public const int HighestLevelCap = (最高阶级 * 10) + 10;
+
     // Judges a graph without changing it.
     public static 存档检查结果 检查(object? 根)
     {
@@ -46,9 +49,20 @@ public static class 存档检查
             }
         }
 
+        // A level outside what any rank allows would show nonsense on the hub (life of -910 or near 2^31); the hub
+        // writes level 1 before every run anyway, so such a level is read as 1 rather than costing the player.
+        var levels = new List<(int Slot, int Level)>();
+        for (int i = 0; i < 数据.存档数组.Length; i++)
+        {
+            if (数据.存档数组[i] is { } 玩家 && !清空.Exists(c => c.槽位 == i) && 玩家.当前等级 is < 1 or > HighestLevelCap)
+            {
+                levels.Add((i, 玩家.当前等级));
+            }
+        }
+
         int index = 数据.当前存档索引;
         int? 无效索引 = index is >= -1 and < 游戏存档数据.存档数量 ? null : index;
-        return new 存档检查结果(数据, null, 清空, 无效索引);
+        return new 存档检查结果(数据, null, 清空, 无效索引) { LevelsReadAsOne = levels };
     }
 
     // What of a player the screens, the run, the merchant and the soul screen would fail on; null when nothing.

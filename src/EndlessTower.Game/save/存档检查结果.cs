@@ -24,8 +24,11 @@ public sealed class 存档检查结果
     // The current slot index the file holds when it names no slot; the game reads it as −1.
     public int? 无效索引 { get; }
 
+    // The slots whose player's level is outside 1 to the highest cap; the game reads each as level 1.
+    public IReadOnlyList<(int Slot, int Level)> LevelsReadAsOne { get; internal init; } = [];
+
     // True only when the game would use the graph exactly as it stands.
-    public bool 原样可用 => 可用 && 清空存档.Count == 0 && 无效索引 is null;
+    public bool 原样可用 => 可用 && 清空存档.Count == 0 && 无效索引 is null && LevelsReadAsOne.Count == 0;
 
     // One line for a person: why the graph is rejected, or which slots are emptied and why.
     public string 说明()
@@ -39,6 +42,11 @@ public sealed class 存档检查结果
         foreach (清空的存档 slot in 清空存档)
         {
             parts.Add($"slot {slot.槽位} is emptied: {slot.原因}");
+        }
+
+        foreach ((int slot, int level) in LevelsReadAsOne)
+        {
+            parts.Add($"slot {slot} holds the level {level}, outside 1 to {存档检查.HighestLevelCap}, and is read as level 1");
         }
 
         if (无效索引 is int index)
@@ -62,9 +70,18 @@ public sealed class 存档检查结果
             数据.存档数组[slot.槽位] = null;
         }
 
+        foreach ((int slot, _) in LevelsReadAsOne)
+        {
+            Level(数据.存档数组[slot]!) = 1;
+        }
+
         if (无效索引 is not null)
         {
             数据.当前存档索引 = -1;
         }
     }
+
+    // The field itself: the level's property also raises the screens' events, which a load must not.
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_等级")]
+    private static extern ref int Level(玩家 player);
 }

@@ -145,7 +145,7 @@ public sealed class 属性升级 : 面板
 
     private void 保存()
     {
-        存档.单例.进行存档();
+        存档.单例.TrySave();
         _本次已保存 = true;
     }
 

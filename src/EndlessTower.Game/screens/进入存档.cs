@@ -23,7 +23,7 @@ public sealed class 进入存档 : 面板
         player.生命值 = player.最大生命;
         player.能量值 = player.最大能量;
         player.护盾值 = player.最大护盾;
-        存档.单例.进行存档();
+        存档.单例.TrySave();
         // One generation per opening, of what was just saved; the backups view can bring it back.
         存档备份.单例.备份一代();
     }

@@ -44,7 +44,7 @@ public sealed class 构建设置
             }
 
             string text;
-            using (FileStream file = Save.RegularFile.OpenForReading(path))
+            using (FileStream file = RegularFile.OpenForReading(path))
             {
                 if (file.Length > 最大字节数)
                 {

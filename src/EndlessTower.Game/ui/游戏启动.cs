@@ -17,7 +17,7 @@ public static class 游戏启动
     public static Node 开始(GameEngine engine)
     {
         面板注册.注册全部();
-        SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(engine.Paths.DataFolder);
+        SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(engine.Paths.DataFolder, engine.Log);
         string path = 开始场景;
         if (folderLock is null)
         {
@@ -28,6 +28,7 @@ public static class 游戏启动
         {
             // Held for the engine's life; the system also drops it when the process ends in any other way.
             engine.Quitting += folderLock.Dispose;
+            存档.单例.FolderLock = folderLock;
         }
 
         LayoutTemplate scene = engine.Assets.Load<LayoutTemplate>(path)

@@ -25,6 +25,9 @@ public sealed class BackupFolder
 
     public string FolderPath { get; }
 
+    // The seam every rename and folder sync of the backups goes through, the save's own.
+    internal ISaveFileSystem FileSystem { get; set; } = SaveFileSystem.Instance;
+
     // Why the last Take could not keep the file, or null when it kept it or found it already kept.
     public string? LastFailure { get; private set; }
 
@@ -36,6 +39,8 @@ public sealed class BackupFolder
             return [];
         }
 
+        // A copy a killed process left half-written never became a generation; nothing else will ever remove it.
+        SideFiles.RemoveStale(FolderPath, BackupGeneration.Extension + AtomicFile.PartialSuffix, SideFiles.ProcessStartUtc);
         var generations = new List<BackupGeneration>();
         foreach (FileInfo file in new DirectoryInfo(FolderPath).EnumerateFiles("*" + BackupGeneration.Extension))
         {
@@ -70,7 +75,19 @@ public sealed class BackupFolder
                 return null;
             }
 
-            Directory.CreateDirectory(FolderPath);
+            if (!Directory.Exists(FolderPath))
+            {
+                // The new folder's own entry reaches the disk only with a sync of the folder holding it; without
+                // it a power cut could take the folder, and the generation in it, after the generation's sync.
+                Directory.CreateDirectory(FolderPath);
+                FileSystem.SyncFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FolderPath))!);
+            }
+
+            if (generations.Count > 0 && generations[0].Sequence >= BackupGeneration.MaxSequence)
+            {
+                generations = Renumber(generations);
+            }
+
             long sequence = generations.Count == 0 ? 1 : generations[0].Sequence + 1;
             string target = System.IO.Path.Combine(FolderPath, BackupGeneration.FileName(sequence, ToUtc(now)));
             Place(saveFile, target);
@@ -101,11 +118,32 @@ public sealed class BackupFolder
             File.Delete(old.Path);
         }
 
-        // A copy that a stop interrupted never became a generation; nothing else will ever remove it.
-        foreach (string partial in Directory.EnumerateFiles(FolderPath, "*" + BackupGeneration.Extension + AtomicFile.PartialSuffix))
+    }
+
+    // At the top of the sequence range the generations are numbered again from 1, oldest first, so that the next
+    // sequence is never one the listing cannot see. Each new number is at most the old one, and the renames go
+    // oldest first, so no name is taken twice.
+    private IReadOnlyList<BackupGeneration> Renumber(IReadOnlyList<BackupGeneration> newestFirst)
+    {
+        var renumbered = new List<BackupGeneration>(newestFirst.Count);
+        long next = 1;
+        foreach (BackupGeneration generation in newestFirst.Reverse())
         {
-            File.Delete(partial);
+            string path = System.IO.Path.Combine(FolderPath, BackupGeneration.FileName(next, generation.TakenUtc));
+            if (path != generation.Path)
+            {
+                FileSystem.Replace(generation.Path, path);
+            }
+
+            renumbered.Add(generation with { Sequence = next, Path = path });
+            next++;
         }
+
+        FileSystem.SyncFolder(FolderPath);
+        _newest = null;
+        _log?.Info($"backup generations numbered again from 1: the sequence reached {BackupGeneration.MaxSequence}");
+        renumbered.Reverse();
+        return renumbered;
     }
 
     private DateTime ToUtc(DateTime now)
@@ -129,11 +167,11 @@ public sealed class BackupFolder
     {
         if (new FileInfo(saveFile).LinkTarget is null && FileLinks.TryHardLink(saveFile, target))
         {
-            SaveFileSystem.Instance.SyncFolder(FolderPath);
+            FileSystem.SyncFolder(FolderPath);
         }
         else
         {
-            AtomicFile.Copy(saveFile, target);
+            AtomicFile.Copy(saveFile, target, FileSystem);
         }
     }
 
@@ -150,9 +188,9 @@ public sealed class BackupFolder
         return hash;
     }
 
-    private static byte[] HashOf(string path)
+    private byte[] HashOf(string path)
     {
-        using FileStream file = RegularFile.OpenForReading(path);
+        using FileStream file = FileSystem.OpenForReading(path);
         return SHA256.HashData(file);
     }
 }

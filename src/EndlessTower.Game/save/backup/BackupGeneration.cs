@@ -8,6 +8,10 @@ public sealed record BackupGeneration(long Sequence, DateTime TakenUtc, string P
 {
     public const string Extension = ".bin";
 
+    // The highest sequence a generation has: one more can always be added to it without overflow, and at it the
+    // folder's generations are numbered again from 1.
+    public const long MaxSequence = long.MaxValue - 1;
+
     private const string TimeFormat = "yyyyMMdd'T'HHmmss'Z'";
 
     public static string FileName(long sequence, DateTime takenUtc) =>
@@ -27,7 +31,8 @@ public sealed record BackupGeneration(long Sequence, DateTime TakenUtc, string P
         ReadOnlySpan<char> stem = fileName.AsSpan(0, fileName.Length - Extension.Length);
         int dash = stem.IndexOf('-');
         if (dash < 6 || !stem[..dash].ContainsOnlyDigits()
-            || !long.TryParse(stem[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out sequence))
+            || !long.TryParse(stem[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out sequence)
+            || sequence > MaxSequence)
         {
             return false;
         }

@@ -1,3 +1,5 @@
+using EndlessTower.Engine.Platform;
+
 namespace EndlessTower.Game.Save.Backup;
 
 // Every backup, export and pasted text is outside input: it is read only through the save reader and the load
@@ -18,46 +20,46 @@ public static class CheckedSave
             $"{path} is not a save file the game can load: {result.问题}");
     }
 
-    public static 游戏存档数据 FromBytes(byte[] stream)
+    public static 游戏存档数据 FromBytes(byte[] stream) => FromBytes(stream, stream.Length, AllocationBudget.Now);
+
+    // Through the same read, check and emptying of unusable slots as a save file.
+    internal static 游戏存档数据 FromBytes(byte[] stream, int length, long startAllocated)
     {
-        object root;
-        try
+        存档文件读取结果 result = 存档.CheckBytes("", stream, length, startAllocated);
+        if (result.读取失败 is { } failure)
         {
-            root = SaveSerializer.FromBytes(stream);
-        }
-        catch (SaveFormatException e)
-        {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"not a save stream the game can load: {e.Message}");
+            throw new SlotTransferException(TransferFault.NotSaveFile, $"not a save stream the game can load: {failure}");
         }
 
-        存档检查结果 check = 存档检查.检查(root);
-        if (!check.可用)
+        if (result.数据 is null)
         {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"not save data the game can use: {check.说明()}");
+            throw new SlotTransferException(TransferFault.NotSaveFile, $"not save data the game can use: {result.检查!.说明()}");
         }
 
-        check.修正();
-        return check.数据!;
+        return result.数据;
     }
 
-    // A file given for an import: the text form when it starts with the prefix, else a save stream.
+    // A file given for an import: the text form when it starts with the prefix (after any byte-order mark or
+    // white space), else a save stream.
     public static 游戏存档数据 FromExportFile(string path)
     {
-        string? text = ReadTextForm(path);
-        return text is null ? FromFile(path) : FromText(text);
+        byte[]? text = ReadTextForm(path);
+        return text is null ? FromFile(path) : FromDecoded(ExportText.Decode(text));
     }
 
-    public static 游戏存档数据 FromText(string text) => FromBytes(ExportText.Decode(text));
+    public static 游戏存档数据 FromText(string text) => FromDecoded(ExportText.DecodeText(text));
 
-    // Null when the file does not start with the prefix; the text, read no further than an export can be long.
-    private static string? ReadTextForm(string path)
+    private static 游戏存档数据 FromDecoded(ExportText.Decoded decoded) => FromBytes(decoded.Stream, decoded.Length, decoded.StartAllocated);
+
+    // Null when the file does not start with the prefix; the text's bytes, read no further than an export can be long.
+    private static byte[]? ReadTextForm(string path)
     {
         try
         {
             using FileStream file = RegularFile.OpenForReading(path);
-            var prefix = new byte[ExportText.Prefix.Length];
-            if (file.ReadAtLeast(prefix, prefix.Length, throwOnEndOfStream: false) < prefix.Length
-                || !prefix.AsSpan().SequenceEqual("ET1:"u8))
+            var head = new byte[256];
+            int read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (!ExportText.StartsWithPrefix(head.AsSpan(0, read)))
             {
                 return null;
             }
@@ -67,9 +69,10 @@ public static class CheckedSave
                 throw new SlotTransferException(TransferFault.TooLarge, $"{path} is longer than an export text can be");
             }
 
+            var text = new byte[file.Length];
             file.Position = 0;
-            using var reader = new StreamReader(file, System.Text.Encoding.UTF8);
-            return reader.ReadToEnd();
+            int length = file.ReadAtLeast(text, text.Length, throwOnEndOfStream: false);
+            return length == text.Length ? text : text[..length];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -45,26 +45,45 @@ public static class ExportText
     public static byte[] Decode(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (text.Length > MaxTextLength)
+        Decoded decoded = DecodeText(text);
+        return decoded.Stream.AsSpan(0, decoded.Length).ToArray();
+    }
+
+    internal static Decoded DecodeText(string text)
+    {
+        CheckLength(text.Length);
+        return Decode(Encoding.UTF8.GetBytes(text));
+    }
+
+    // The save stream a text holds, for the save reader. The base64 is decoded and inflated piece by piece, twice:
+    // once to learn the stream's length, then into a buffer of exactly that length, so that besides the text only
+    // the stream itself is held (no base64 copy, no compressed copy, no growing buffer). `StartAllocated` is the
+    // thread's allocation count from before the stream was made, so the reader's budget covers it.
+    internal static Decoded Decode(byte[] text)
+    {
+        CheckLength(text.Length);
+        ReadOnlySpan<byte> whole = text;
+        int start = LeadingNoise(whole);
+        int end = whole.Length;
+        while (end > start && IsWhiteSpace(whole[end - 1]))
         {
-            throw new SlotTransferException(TransferFault.TooLarge, $"the text is {text.Length} characters long, more than an export can be");
+            end--;
         }
 
-        // Pasting often brings a line break or spaces along; base64 itself has none.
-        ReadOnlySpan<char> body = text.AsSpan().Trim();
-        if (!body.StartsWith(Prefix, StringComparison.Ordinal))
+        ReadOnlySpan<byte> body = whole[start..end];
+        if (!body.StartsWith(PrefixBytes))
         {
             throw new SlotTransferException(TransferFault.NotExportText, $"the text does not start with {Prefix}");
         }
 
-        body = body[Prefix.Length..];
-        int separator = body.LastIndexOf(':');
+        body = body[PrefixBytes.Length..];
+        int separator = body.LastIndexOf((byte)':');
         if (separator < 0)
         {
             throw new SlotTransferException(TransferFault.Truncated, "the text ends before its checksum: it was cut off");
         }
 
-        ReadOnlySpan<char> checksumText = body[(separator + 1)..];
+        ReadOnlySpan<byte> checksumText = body[(separator + 1)..];
         if (checksumText.Length != ChecksumDigits
             || !uint.TryParse(checksumText, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint expected))
         {
@@ -75,57 +94,166 @@ public static class ExportText
                     : "the checksum at the end is not 8 hex digits");
         }
 
-        byte[] compressed = FromBase64(body[..separator]);
-        byte[] stream = Inflate(compressed);
+        int bodyStart = start + PrefixBytes.Length;
+        var base64 = new ReadOnlyMemory<byte>(text, bodyStart, separator);
+        if (base64.Length % 4 != 0)
+        {
+            throw new SlotTransferException(TransferFault.Damaged, "the text between the prefix and the checksum is not valid base64");
+        }
+
+        long startAllocated = Save.AllocationBudget.Now;
+        int length = Inflate(base64, null);
+        if (length == 0)
+        {
+            throw new SlotTransferException(TransferFault.Truncated, "the compressed content is empty or cut off");
+        }
+
+        var stream = new byte[length];
+        Inflate(base64, stream);
         if (Crc32.HashToUInt32(stream) != expected)
         {
             throw new SlotTransferException(TransferFault.ChecksumMismatch, "the checksum does not match the content: the text was changed");
         }
 
-        return stream;
+        return new Decoded(stream, length, startAllocated);
     }
 
-    private static byte[] FromBase64(ReadOnlySpan<char> base64)
+    // Whether a file's first bytes are the text form: the prefix after any byte-order mark and white space.
+    public static bool StartsWithPrefix(ReadOnlySpan<byte> head)
     {
-        var bytes = new byte[base64.Length / 4 * 3 + 3];
-        if (base64.Length % 4 != 0 || !Convert.TryFromBase64Chars(base64, bytes, out int written))
+        ReadOnlySpan<byte> rest = head[LeadingNoise(head)..];
+        return rest.StartsWith(PrefixBytes);
+    }
+
+    internal readonly record struct Decoded(byte[] Stream, int Length, long StartAllocated);
+
+    private static readonly byte[] s_prefixBytes = Encoding.ASCII.GetBytes(Prefix);
+
+    private static ReadOnlySpan<byte> PrefixBytes => s_prefixBytes;
+
+    private static void CheckLength(int length)
+    {
+        if (length > MaxTextLength)
         {
-            throw new SlotTransferException(TransferFault.Damaged, "the text between the prefix and the checksum is not valid base64");
+            throw new SlotTransferException(TransferFault.TooLarge, $"the text is {length} characters long, more than an export can be");
+        }
+    }
+
+    // A byte-order mark (an editor adds one when saving a file as UTF-8) and white space before the prefix.
+    private static int LeadingNoise(ReadOnlySpan<byte> text)
+    {
+        int at = text.StartsWith("\uFEFF"u8) ? 3 : 0;
+        while (at < text.Length && IsWhiteSpace(text[at]))
+        {
+            at++;
         }
 
-        return bytes.AsSpan(0, written).ToArray();
+        return at;
     }
 
-    // Inflates in chunks and stops one byte past the limit, so a small text that inflates to gigabytes costs
-    // at most the limit in memory.
-    private static byte[] Inflate(byte[] compressed)
+    private static bool IsWhiteSpace(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
+
+    // Inflates the base64 body into `output`, or only counts when it is null; stops one byte past the limit, so a
+    // small text that inflates to gigabytes costs nothing beyond its pieces.
+    private static int Inflate(ReadOnlyMemory<byte> base64, byte[]? output)
     {
-        using var deflate = new DeflateStream(new MemoryStream(compressed, writable: false), CompressionMode.Decompress);
-        var output = new MemoryStream();
-        var chunk = new byte[81920];
+        using var deflate = new DeflateStream(new Base64ReadStream(base64), CompressionMode.Decompress);
+        byte[] chunk = output is null ? new byte[81920] : [];
+        int total = 0;
         try
         {
-            int read;
-            while ((read = deflate.Read(chunk, 0, chunk.Length)) > 0)
+            while (true)
             {
-                if (output.Length + read > MaxStreamBytes)
+                Span<byte> target = output is null ? chunk : output.AsSpan(total);
+                if (target.IsEmpty)
+                {
+                    // Exactly full: anything more would mean the content changed between the two passes.
+                    return deflate.Read(new byte[1]) == 0 ? total : throw new SlotTransferException(TransferFault.Damaged, "the compressed content is damaged");
+                }
+
+                int read = deflate.Read(target);
+                if (read == 0)
+                {
+                    return total;
+                }
+
+                if ((long)total + read > MaxStreamBytes)
                 {
                     throw new SlotTransferException(TransferFault.TooLarge, $"the text unpacks to more than {MaxStreamBytes / (1024 * 1024)} MiB");
                 }
 
-                output.Write(chunk, 0, read);
+                total += read;
             }
         }
         catch (InvalidDataException)
         {
             throw new SlotTransferException(TransferFault.Damaged, "the compressed content is damaged");
         }
+    }
 
-        if (output.Length == 0)
+    // Base64 decoded as it is read, a few kilobytes at a time.
+    private sealed class Base64ReadStream : Stream
+    {
+        private readonly ReadOnlyMemory<byte> _base64;
+        private readonly byte[] _decoded = new byte[3 * 4096];
+        private int _position;
+        private int _decodedStart;
+        private int _decodedEnd;
+
+        public Base64ReadStream(ReadOnlyMemory<byte> base64)
         {
-            throw new SlotTransferException(TransferFault.Truncated, "the compressed content is empty or cut off");
+            _base64 = base64;
         }
 
-        return output.ToArray();
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            if (_decodedStart == _decodedEnd)
+            {
+                if (_position == _base64.Length)
+                {
+                    return 0;
+                }
+
+                int take = Math.Min(4 * 4096, _base64.Length - _position);
+                bool last = _position + take == _base64.Length;
+                System.Buffers.OperationStatus status = System.Buffers.Text.Base64.DecodeFromUtf8(
+                    _base64.Span.Slice(_position, take), _decoded, out int consumed, out int written, isFinalBlock: last);
+                if (status != System.Buffers.OperationStatus.Done || consumed != take)
+                {
+                    throw new SlotTransferException(TransferFault.Damaged, "the text between the prefix and the checksum is not valid base64");
+                }
+
+                _position += take;
+                _decodedStart = 0;
+                _decodedEnd = written;
+            }
+
+            int n = Math.Min(buffer.Length, _decodedEnd - _decodedStart);
+            _decoded.AsSpan(_decodedStart, n).CopyTo(buffer);
+            _decodedStart += n;
+            return n;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

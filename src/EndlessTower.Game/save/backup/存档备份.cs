@@ -28,6 +28,8 @@ public sealed class 存档备份 : 普通单例<存档备份>
                 _文件夹 = new BackupFolder(数据文件夹, GameEngine.Current.Log);
             }
 
+            _文件夹.FileSystem = 存档.单例.文件系统;
+
             return _文件夹;
         }
     }
@@ -36,6 +38,16 @@ public sealed class 存档备份 : 普通单例<存档备份>
     // save the file record knows the main file's hash, so the file is not read again to learn it.
     public BackupGeneration? 备份一代()
     {
+        // The generation is of the file the start would load: a main file that missed the last save is brought up
+        // to date first. When it cannot be, the main file is taken as it stands and the save says why.
+        try
+        {
+            存档.单例.BringMainUpToDate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
         string 正式 = 存档.单例.正式存档路径;
         byte[]? 摘要 = 存档.单例.文件记录.未变(正式, out byte[] 已知, out _) ? 已知 : null;
         return 备份文件夹.Take(正式, Clock.Now, 摘要);
@@ -55,12 +67,38 @@ public sealed class 存档备份 : 普通单例<存档备份>
     {
         游戏存档数据 数据 = 资源.单例.存档数据 ?? throw new InvalidOperationException("没有存档数据");
         byte[] 内容 = SaveSerializer.ToBytes(SlotTransfer.Export(数据, 槽位));
-        Directory.CreateDirectory(导出文件夹);
         string 名字 = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"存档{槽位 + 1}-{Clock.Now:yyyyMMdd-HHmmss}.bin");
         string 路径 = Path.Combine(导出文件夹, 名字);
-        AtomicFile.Write(路径, 内容);
+        try
+        {
+            Directory.CreateDirectory(导出文件夹);
+            AtomicFile.Write(路径, 内容, 存档.单例.文件系统);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameEngine.Current.Log.Warning($"the export to {路径} failed: {e.Message}");
+            throw new IOException(WriteFailureText(路径, e), e);
+        }
+
         return (路径, ExportText.Encode(内容));
     }
+
+    // What the window says when a file could not be written: the file relative to the data folder, on one line,
+    // in the screen's language.
+    public string WriteFailureText(string 路径, Exception 异常)
+    {
+        string 文件 = Path.GetRelativePath(数据文件夹, 路径);
+        string 原因 = 异常 switch
+        {
+            UnauthorizedAccessException => "没有写入权限",
+            IOException io when IsDiskFull(io) => "磁盘空间不足",
+            _ => "无法写入",
+        };
+        return $"{原因}，未能写入 {文件}";
+    }
+
+    // ENOSPC on Linux and macOS, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) => (e.HResult & 0xFFFF) is 28 or 0x70 or 0x27;
 
     // Newest first; every file whatever its name, since a player may drop an export there by hand, except the
     // half-written copy an interrupted export leaves.
