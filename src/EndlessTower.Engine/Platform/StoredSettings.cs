@@ -18,8 +18,12 @@ public sealed class StoredSettings
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
+    /// <summary>Far beyond any real settings file; a longer one is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
+    private bool _warnedAtRead;
 
     /// <summary>Reads the settings file (if any).</summary>
     /// <param name="filePath">The settings file, for example <c>Path.Combine(paths.ConfigFolder, "settings.json")</c>.</param>
@@ -100,7 +104,13 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"stored settings could not be written to {FilePath}: {e.Message}");
+            // Whatever stood in the file's place was already reported once; a folder there fails every write too.
+            if (!_warnedAtRead)
+            {
+                _log.Warning($"stored settings could not be written to {FilePath}: {e.Message}");
+            }
+
+            _warnedAtRead = false;
             return false;
         }
     }
@@ -110,17 +120,20 @@ public sealed class StoredSettings
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
             {
                 _log.Info($"no stored settings at {FilePath}; using defaults");
                 return;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            // A FIFO would hang the start and a link to an endless device fill the memory: only a regular file of
+            // a sane size is read.
+            bytes = RegularFile.ReadAllBytes(FilePath, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log.Warning($"stored settings at {FilePath} cannot be read ({e.Message}); using defaults");
+            _warnedAtRead = true;
             return;
         }
 

@@ -23,9 +23,10 @@ internal static class BackupCommands
         var exportSlot = new Argument<string>("SLOT") { Description = "the slot to export, 0 to 4" };
         var exportOut = new Argument<string>("OUT") { Description = "the export file to write: a save file with only that slot filled" };
         var text = new Option<bool>("--text") { Description = "Write the text form (ET1:...) for pasting instead of the save stream." };
-        var export = new Command("export", "Write one slot of a save file as its own save file.") { exportFile, exportSlot, exportOut, text };
+        var force = new Option<bool>("--force") { Description = "Replace OUT when it exists (only a regular file is ever replaced)." };
+        var export = new Command("export", "Write one slot of a save file as its own save file.") { exportFile, exportSlot, exportOut, text, force };
         export.SetAction(result => Guarded(error, () => Export(
-            result.GetValue(exportFile)!, Slot(result.GetValue(exportSlot)!), result.GetValue(exportOut)!, result.GetValue(text), output)));
+            result.GetValue(exportFile)!, Slot(result.GetValue(exportSlot)!), result.GetValue(exportOut)!, result.GetValue(text), result.GetValue(force), output)));
 
         var importFile = new Argument<string>("FILE") { Description = "the save file to change; created when missing" };
         var importSlot = new Argument<string>("SLOT") { Description = "the slot of FILE to fill, 0 to 4" };
@@ -112,20 +113,88 @@ internal static class BackupCommands
         ? string.Create(s_invariant, $"{bytes} B")
         : string.Create(s_invariant, $"{bytes / 1024.0:0.0} KB");
 
-    private static int Export(string file, int slot, string outPath, bool asText, TextWriter output)
+    private static int Export(string file, int slot, string outPath, bool asText, bool force, TextWriter output)
     {
-        byte[] stream = SaveSerializer.ToBytes(SlotTransfer.Export(CheckedSave.FromFile(file), slot));
-        if (asText)
-        {
-            AtomicFile.Write(outPath, System.Text.Encoding.ASCII.GetBytes(ExportText.Encode(stream)));
-        }
-        else
-        {
-            AtomicFile.Write(outPath, stream);
-        }
-
+        GuardExportTarget(file, outPath, force);
+        byte[] stream = SaveSerializer.ToBytes(SlotTransfer.Export(ReadSource(file), slot));
+        byte[] content = asText ? System.Text.Encoding.ASCII.GetBytes(ExportText.Encode(stream)) : stream;
+        AtomicFile.Write(outPath, content);
         output.WriteLine($"slot {slot} of {file} written to {outPath}");
         return 0;
+    }
+
+    // An export never writes over anything it should not: its own source, a data folder's save files, its lock or
+    // its backups, a folder a running game holds, or anything that is not a regular file; an existing regular file
+    // only when asked to. Each refusal names its reason and leaves every file as it was.
+    private static void GuardExportTarget(string file, string outPath, bool force)
+    {
+        string target = Path.GetFullPath(outPath);
+        string folder = Path.GetDirectoryName(target)!;
+        string name = Path.GetFileName(target);
+        if (target == Path.GetFullPath(file))
+        {
+            throw Refused($"{outPath} is the save file the slot is taken from");
+        }
+
+        if (存档.IsDataFolderSaveFile(target) || name == SaveFolderLock.FileName || name.StartsWith(SaveFolderLock.FileName + ".", StringComparison.Ordinal))
+        {
+            throw Refused($"{outPath} is a data folder's own file ({name}); export to another name");
+        }
+
+        if (Path.GetFileName(folder) == BackupFolder.FolderName)
+        {
+            throw Refused($"{outPath} is inside a backups folder, which only the game writes");
+        }
+
+        if (SaveFolderLock.IsHeld(folder))
+        {
+            throw Refused($"{folder} is in use by a running game: close it first");
+        }
+
+        var info = new FileInfo(target);
+        if (info.LinkTarget is not null || Directory.Exists(target) || (info.Exists && !IsRegularFile(target)))
+        {
+            throw Refused($"{outPath} exists and is not a regular file; nothing is written over it");
+        }
+
+        if (info.Exists && !force)
+        {
+            throw Refused($"{outPath} exists: give --force to replace it");
+        }
+    }
+
+    private static bool IsRegularFile(string path)
+    {
+        try
+        {
+            using FileStream probe = RegularFile.OpenForReading(path);
+            return true;
+        }
+        catch (NotRegularFileException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A regular file that cannot be read now is still a regular file; the write says what is wrong.
+            return true;
+        }
+    }
+
+    private static SlotTransferException Refused(string reason) => new(TransferFault.NotSaveFile, reason);
+
+    // The save data of FILE: of a data folder's save file, what the game would load at start (the newest complete
+    // save, from the temporary file when the main file missed the last save); of any other file, that file.
+    private static 游戏存档数据 ReadSource(string file)
+    {
+        if (!存档.IsDataFolderSaveFile(file))
+        {
+            return CheckedSave.FromFile(file);
+        }
+
+        存档读取结果 folder = 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        return folder.使用的文件?.数据
+            ?? throw new SlotTransferException(TransferFault.NotSaveFile, $"{Path.GetDirectoryName(Path.GetFullPath(file))} holds no save the game can load");
     }
 
     private static int Import(string file, int slot, string inPath, int? from, TextWriter output)
@@ -136,29 +205,50 @@ internal static class BackupCommands
 
         游戏存档数据 source = CheckedSave.FromExportFile(inPath);
         int sourceSlot = SlotTransfer.SourceSlot(source, from);
-        游戏存档数据 target = ReadTarget(file);
+        (游戏存档数据 target, string? current) = ReadTarget(file);
         SlotTransfer.Import(target, slot, source.存档数组[sourceSlot]!);
 
         // The file as it was stays reachable as a backup generation, as before an import in the game; without
-        // that the import could not be undone, so it is not made.
-        var backups = new BackupFolder(folder);
-        if (backups.Take(file, Clock.Now) is null && backups.LastFailure is { } reason)
+        // that the import could not be undone, so it is not made. Of a data folder that is the file the game
+        // would load, so the generation holds the newest save.
+        if (current is not null)
         {
-            throw new IOException($"{file} could not be kept as a backup generation first, so it is left as it was: {reason}");
+            var backups = new BackupFolder(folder);
+            if (backups.Take(current, Clock.Now) is null && backups.LastFailure is { } reason)
+            {
+                throw new IOException($"{file} could not be kept as a backup generation first, so it is left as it was: {reason}");
+            }
         }
 
-        SaveFileWriter.Replace(file, target);
+        SaveFileWriter.Replace(存档.IsDataFolderSaveFile(file) ? Path.Combine(folder, 存档.正式存档文件名) : file, target);
         output.WriteLine($"slot {sourceSlot} of {inPath} imported into slot {slot} of {file}");
         return 0;
     }
 
     // The file to change must be one the game would use exactly as it stands: writing back a file whose slot the
-    // check emptied would destroy that slot's only copy.
-    private static 游戏存档数据 ReadTarget(string file)
+    // check emptied would destroy that slot's only copy. Of a data folder, both save files count: the one the game
+    // would load, and the other, which the replacement writes over, may not hold anything the game would keep.
+    // Returns the data and the file it came from (null for a new file).
+    private static (游戏存档数据 Data, string? From) ReadTarget(string file)
     {
+        if (存档.IsDataFolderSaveFile(file))
+        {
+            存档读取结果 folder = 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            foreach (存档文件读取结果? each in new[] { folder.正式存档, folder.临时存档 })
+            {
+                if (each is { 被拒绝: true } || (each is not null && ReferenceEquals(each, folder.使用的文件) && each.问题 is not null))
+                {
+                    throw new SlotTransferException(TransferFault.NotSaveFile,
+                        $"{each.路径} is not a save file the game would use as it stands: {each.问题}; start the game once, which keeps it aside");
+                }
+            }
+
+            return folder.使用的文件 is { } used ? (used.数据!, used.路径) : (new 游戏存档数据(), null);
+        }
+
         if (!File.Exists(file) && !Directory.Exists(file))
         {
-            return new 游戏存档数据();
+            return (new 游戏存档数据(), null);
         }
 
         存档文件读取结果 result = 存档.读取并检查(file);
@@ -167,6 +257,6 @@ internal static class BackupCommands
             throw new SlotTransferException(TransferFault.NotSaveFile, $"{file} is not a save file the game would use as it stands: {problem}");
         }
 
-        return result.数据!;
+        return (result.数据!, file);
     }
 }

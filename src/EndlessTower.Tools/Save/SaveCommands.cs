@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
 using EndlessTower.Game.Save;
 
@@ -44,14 +45,16 @@ internal static class SaveCommands
             return Failure;
         }
 
-        var buffer = new MemoryStream();
+        // Written as it goes: the JSON is never held whole, and a text the stream refers to many times is written once.
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-        using (var writer = new Utf8JsonWriter(buffer, options))
+        using (var stream = new TextWriterStream(output))
+        using (var writer = new Utf8JsonWriter(stream, options))
         {
             SaveDump.Write(root, writer);
         }
 
-        output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        output.WriteLine();
+        output.Flush();
         return 0;
     }
 

@@ -8,12 +8,20 @@ namespace EndlessTower.Tools.Save;
 // The object graph of a save file as JSON: game objects as {"$type": class, members by stored name}, dictionaries as
 // objects in enumeration order, lists and stacks as arrays (stacks from the bottom), floats in their shortest
 // round-trip form. A game object reached twice carries "$id" where it is first met (depth first, in member order)
-// and is {"$ref": id} after that.
+// and is {"$ref": id} after that. So does a long text reached twice: {"$id": id, "$text": "..."} where it is first
+// met, then {"$ref": id}; a stream that refers to one text thousands of times thus dumps it once. The writer is
+// flushed as it goes, so the output is never held whole.
 internal sealed class SaveDump
 {
     private readonly Utf8JsonWriter _writer;
     private readonly HashSet<object> _shared = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+
+    // Shorter texts are written in place every time: a reference to one costs the stream about as much as its
+    // dump, so the output stays within a fixed multiple of the input.
+    public const int SharedTextLength = 64;
+
+    private const int FlushBytes = 64 * 1024;
 
     private SaveDump(Utf8JsonWriter writer)
     {
@@ -33,6 +41,13 @@ internal sealed class SaveDump
     {
         switch (value)
         {
+            case string text when text.Length > SharedTextLength:
+                if (!seen.Add(text))
+                {
+                    _shared.Add(text);
+                }
+
+                return;
             case null or string or int or float or bool:
                 return;
             case IDictionary dictionary:
@@ -65,10 +80,18 @@ internal sealed class SaveDump
 
     private void WriteValue(object? value)
     {
+        if (_writer.BytesPending > FlushBytes)
+        {
+            _writer.Flush();
+        }
+
         switch (value)
         {
             case null:
                 _writer.WriteNullValue();
+                return;
+            case string text when _shared.Contains(text):
+                WriteSharedText(text);
                 return;
             case string text:
                 _writer.WriteStringValue(text);
@@ -139,6 +162,24 @@ internal sealed class SaveDump
         {
             _writer.WritePropertyName(member.Name);
             WriteValue(member.GetValue(value));
+        }
+
+        _writer.WriteEndObject();
+    }
+
+    private void WriteSharedText(string text)
+    {
+        _writer.WriteStartObject();
+        if (_ids.TryGetValue(text, out int id))
+        {
+            _writer.WriteNumber("$ref", id);
+        }
+        else
+        {
+            id = _ids.Count + 1;
+            _ids.Add(text, id);
+            _writer.WriteNumber("$id", id);
+            _writer.WriteString("$text", text);
         }
 
         _writer.WriteEndObject();

@@ -22,12 +22,12 @@ internal static class WindowStateFile
         problem = null;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
             {
                 return null;
             }
 
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(RegularFile.ReadAllBytes(path, StoredSettings.MaxFileBytes));
             JsonElement root = document.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && TryCoordinate(root, "x", int.MinValue, out int x)
@@ -42,7 +42,7 @@ internal static class WindowStateFile
 
             problem = $"{path} does not hold a window's place; the window opens at its default place";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             problem = $"{path} cannot be read ({e.Message}); the window opens at its default place";
         }

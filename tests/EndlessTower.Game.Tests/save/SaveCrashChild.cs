@@ -12,8 +12,19 @@ public static class SaveCrashChild
     public const int Seed = 20240527;
     public static readonly DateTime Today = new(2024, 5, 27, 9, 30, 0);
 
+    // Loads and saves once, then ends: the folder-sync test watches what this does at the system's level.
+    public const string SaveOnceCommand = "save-once-child";
+
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == SaveOnceCommand)
+        {
+            using var once = new GameEngine(new EngineOptions { DataFolder = args[1], ConfigFolder = Path.Combine(args[1], "config"), AssetRoot = args[1] });
+            存档.单例.读取存档();
+            存档.单例.进行存档();
+            return 0;
+        }
+
         if (args.Length != 2 || args[0] != Command)
         {
             Console.Error.WriteLine($"usage: {Command} FOLDER");

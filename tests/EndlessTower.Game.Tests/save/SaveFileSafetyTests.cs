@@ -108,9 +108,49 @@ public sealed class SaveFileSafetyTests : SaveFolderTest
         }
     }
 
+    [Fact]
+    public void A_save_reads_neither_file_when_both_are_as_this_process_left_them()
+    {
+        资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家 { 红宝石 = 3 } } };
+        存档.单例.进行存档();
+        资源.重置单例();
+        存档.重置单例();
+        var recorder = new RecordingFileSystem();
+        存档.单例.文件系统 = recorder;
+        存档.单例.读取存档();
+        Assert.Equal([$"read {MainFile}"], recorder.Calls);
+
+        recorder.Calls.Clear();
+        资源.单例.存档数据!.存档数组[0]!.红宝石++;
+        存档.单例.进行存档();
+        存档.单例.进行存档();
+
+        Assert.DoesNotContain(recorder.Calls, call => call.StartsWith("read ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_after_another_program_changed_the_main_file_reads_it_again()
+    {
+        资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家 { 红宝石 = 3 } } };
+        存档.单例.进行存档();
+        var recorder = new RecordingFileSystem();
+        存档.单例.文件系统 = recorder;
+        File.SetLastWriteTimeUtc(MainFile, File.GetLastWriteTimeUtc(MainFile).AddSeconds(-30));
+
+        存档.单例.进行存档();
+
+        Assert.Contains($"read {MainFile}", recorder.Calls);
+    }
+
     private sealed class RecordingFileSystem : ISaveFileSystem
     {
         public List<string> Calls { get; } = new();
+
+        public FileStream OpenForReading(string path)
+        {
+            Calls.Add($"read {path}");
+            return SaveFileSystem.Instance.OpenForReading(path);
+        }
 
         public void Replace(string source, string destination)
         {

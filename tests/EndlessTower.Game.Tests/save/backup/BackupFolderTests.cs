@@ -84,14 +84,19 @@ public sealed class BackupFolderTests : SaveFolderTest
             File.WriteAllText(Path.Combine(Folder, "backups", name), "x");
         }
 
-        // A copy a stop interrupted is the one thing in the folder a generation's taking clears away.
+        // A copy a killed process left (older than this process) is the one thing in the folder the listing clears
+        // away; one written since this process started may be another process's copy in progress, and stays.
         string partial = Path.Combine(Folder, "backups", "000010-20261224T174500Z.bin.partial");
         File.WriteAllText(partial, "half");
+        File.SetLastWriteTimeUtc(partial, SideFiles.ProcessStartUtc.AddMinutes(-1));
+        string inProgress = Path.Combine(Folder, "backups", "000011-20261224T174500Z.bin.partial");
+        File.WriteAllText(inProgress, "being written");
 
         SaveWith(30);
         Assert.Equal(1, Backups.Take(MainFile, s_now)!.Sequence);
         Assert.All(strangers, name => Assert.True(File.Exists(Path.Combine(Folder, "backups", name))));
         Assert.False(File.Exists(partial));
+        Assert.True(File.Exists(inProgress));
     }
 
     [Fact]
