@@ -33,8 +33,9 @@ public sealed class LockFile : IDisposable
     // Nothing can be written there by anyone who would need the lock either.
     public bool HoldsNothing => _file is null;
 
-    // Null when another process (or another holder in this one) has the lock.
-    public static LockFile? TryAcquire(string path, EngineLog? log = null)
+    // Null when another process (or another holder in this one) has the lock. `othersFiles` are files the lock file
+    // must never be another name of (a hard link to a save file would lock the save itself against its own reads).
+    public static LockFile? TryAcquire(string path, EngineLog? log = null, IReadOnlyList<string>? othersFiles = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         try
@@ -46,7 +47,7 @@ public sealed class LockFile : IDisposable
             return Nothing(path, $"the folder cannot be made: {e.Message}", log);
         }
 
-        return OperatingSystem.IsWindows() ? AcquireOnWindows(path, log) : AcquireOnUnix(path, log);
+        return OperatingSystem.IsWindows() ? AcquireOnWindows(path, log) : AcquireOnUnix(path, log, othersFiles ?? []);
     }
 
     // Whether a running process holds the lock at `path`; a missing file is held by no one. Nothing is created.
@@ -80,7 +81,7 @@ public sealed class LockFile : IDisposable
 
     public void Dispose() => _file?.Dispose();
 
-    private static LockFile? AcquireOnUnix(string path, EngineLog? log)
+    private static LockFile? AcquireOnUnix(string path, EngineLog? log, IReadOnlyList<string> othersFiles)
     {
         // Each round either locks, finds the lock held, or moves one wrong thing aside; three are plenty even when
         // something keeps putting things in the way.
@@ -130,6 +131,17 @@ public sealed class LockFile : IDisposable
             {
                 handle.Dispose();
                 if (MoveAside(path, opened is int t ? Native.Describe(t) : "something that cannot be examined", log) is { } failure)
+                {
+                    return Nothing(path, failure, log);
+                }
+
+                continue;
+            }
+
+            if (Native.IdentityOf(handle) is { } identity && othersFiles.Any(other => Native.IdentityOf(other) == identity))
+            {
+                handle.Dispose();
+                if (MoveAside(path, "another name of a file that is not the lock's", log) is { } failure)
                 {
                     return Nothing(path, failure, log);
                 }

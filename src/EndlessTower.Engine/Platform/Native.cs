@@ -109,6 +109,23 @@ internal static partial class Native
         return FStat(handle, status) == 0 ? ((int*)status)[1] & TypeMask : null;
     }
 
+    // The device and inode of a file, from the same record: its 64-bit device field at byte 88 and its inode at 104.
+    // Two names of one file (a hard link) have the same pair.
+    private const int DeviceOffset = 88;
+    private const int InodeOffset = 104;
+
+    public static unsafe (long Device, long Inode)? IdentityOf(string path)
+    {
+        byte* status = stackalloc byte[StatusBytes];
+        return Stat(path, status) == 0 ? (*(long*)(status + DeviceOffset), *(long*)(status + InodeOffset)) : null;
+    }
+
+    public static unsafe (long Device, long Inode)? IdentityOf(SafeFileHandle handle)
+    {
+        byte* status = stackalloc byte[StatusBytes];
+        return FStat(handle, status) == 0 ? (*(long*)(status + DeviceOffset), *(long*)(status + InodeOffset)) : null;
+    }
+
     public static string Describe(int type) => type switch
     {
         Directory => "a folder",

@@ -1,5 +1,6 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Game.Tests.Save;
 
@@ -15,8 +16,20 @@ public static class SaveCrashChild
     // Loads and saves once, then ends: the folder-sync test watches what this does at the system's level.
     public const string SaveOnceCommand = "save-once-child";
 
+    // Takes a data folder's lock and holds it until killed: the lock test's crashed game.
+    public const string HoldLockCommand = "hold-lock-child";
+
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == HoldLockCommand)
+        {
+            using SaveFolderLock? held = SaveFolderLock.TryAcquire(args[1]);
+            Console.Out.WriteLine(held is null ? "held by another" : ReadyLine);
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+            return 0;
+        }
+
         if (args.Length == 2 && args[0] == SaveOnceCommand)
         {
             using var once = new GameEngine(new EngineOptions { DataFolder = args[1], ConfigFolder = Path.Combine(args[1], "config"), AssetRoot = args[1] });
