@@ -55,15 +55,41 @@ public sealed class CheckedGraphPlayTests : IDisposable
             damage.Array[0, 4].Array[5],
             (length, index, chosen, players) => new Plan(length, index, chosen, players));
 
+        // A fixed seed, so a run that fails fails again the same way; CsCheck names the seed and the sample.
         int played = 0;
-        plans.Sample(plan => played += Play(plan) ? 1 : 0, iter: 40, threads: 1);
+        plans.Sample(plan => played += Play(plan) ? 1 : 0, iter: 40, threads: 1, seed: Seed);
 
         // Most graphs keep five slots, so most samples get past the check and are played.
         Assert.InRange(played, 10, 40);
     }
 
+    private const string Seed = "0000001dkMq1";
+
+    public static TheoryData<int> EveryDamageKind => [.. Enumerable.Range(0, DamageKinds)];
+
+    // The random samples rarely put one kind of damage alone on the player that is played; here each kind is, at
+    // the edge values, on the chosen slot. Either the check empties that slot (nothing to play) or the player it
+    // lets through must play without an exception, so a check weakened for any one kind fails here.
+    [Theory]
+    [MemberData(nameof(EveryDamageKind))]
+    public void Each_kind_of_damage_alone_on_the_played_slot_is_emptied_by_the_check_or_plays(int kind)
+    {
+        // The lowest and highest integers, a float that is no number and a negative one: each bound of the check
+        // meets a value beyond it; two names of each kind, since the damage alternates on the name's parity.
+        (int Int, float Float)[] edges = [(int.MinValue, float.NaN), (int.MaxValue, -1f)];
+        foreach (int which in new[] { 0, 1 })
+        {
+            foreach ((int i, float f) in edges)
+            {
+                Damage[][] players = [[], [], [new Damage(kind, which, i, f)], [], []];
+                Play(new Plan(5, 2, 2, players), skipWhenChosenEmptied: true);
+            }
+        }
+    }
+
     // False when the check rejected the graph as a whole (there is nothing to play).
-    private static bool Play(Plan plan)
+    // The targeted cases play a shorter climb: what a damaged player breaks, it breaks on the first screens.
+    private static bool Play(Plan plan, bool skipWhenChosenEmptied = false)
     {
         using var screens = new 画面测试();
         Clock.Set(GameStateTest.Today);
@@ -75,6 +101,11 @@ public sealed class CheckedGraphPlayTests : IDisposable
         }
 
         check.修正();
+        if (skipWhenChosenEmptied && data.存档数组[plan.Chosen] is null)
+        {
+            return false;
+        }
+
         资源.单例.存档数据 = data;
         测试引擎 t = screens.引擎;
         t.Engine.Log.Clear();
@@ -90,14 +121,14 @@ public sealed class CheckedGraphPlayTests : IDisposable
 
         无尽之塔 tower = t.打开<无尽之塔>(界面号.无尽之塔);
         tower.按钮点击("自动按钮");
-        t.步进(900);
+        t.步进(skipWhenChosenEmptied ? 120 : 900);
         PressAll(screens, tower);
         foreach (int screen in s_towerScreens)
         {
             PressAll(screens, Open(screens, screen));
         }
 
-        t.步进(300);
+        t.步进(skipWhenChosenEmptied ? 60 : 300);
         string[] errors = t.日志("Error").ToArray();
         Assert.True(errors.Length == 0, $"{plan}: {string.Join(" | ", errors)}");
         Assert.True(tower.Started && 资源.单例.玩家 is not null);
