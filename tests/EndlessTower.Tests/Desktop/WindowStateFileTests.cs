@@ -48,4 +48,40 @@ public sealed class WindowStateFileTests : IDisposable
         Assert.Contains(path, problem);
         Assert.Contains("default place", problem);
     }
+
+    // A FIFO once hung the start before the first frame and a link to an endless device ran it out of memory.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    public async Task AFileOfTheWrongShapeGivesTheDefaultWindowAtOnce(string shape)
+    {
+        string path = _folder.File("window.json");
+        switch (shape)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.WriteAllBytes(path, new byte[2 * 1024 * 1024]);
+                break;
+        }
+
+        string? problem = null;
+        WindowState? state = await Task.Run(() => WindowStateFile.Read(path, out problem)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Null(state);
+        Assert.Contains("default place", problem);
+    }
 }
