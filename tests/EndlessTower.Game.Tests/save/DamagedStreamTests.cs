@@ -124,6 +124,22 @@ public sealed class DamagedStreamTests : GameStateTest
         Assert.InRange(allocated, 0, 1_000_000);
     }
 
+    // The member count once sized four arrays before the budget was asked: 18 bytes of arrays per 2 bytes of stream,
+    // beyond what the reader may take for the stream's size.
+    [Fact]
+    public void A_huge_member_count_is_refused_within_the_reader_s_budget()
+    {
+        const int count = 10_000_000;
+        byte[] data = StreamBuilder.WithHeader().GameLibrary().Byte(5).Int(1).Text("游戏存档数据").Int(count).Raw(new byte[2 * count]).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var failure = Assert.Throws<SaveFormatException>(() => SaveSerializer.FromBytes(data));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains("member list", failure.Message);
+        Assert.InRange(allocated, 0, 8L * data.Length);
+    }
+
     private const string PairName = "System.Collections.Generic.KeyValuePair`2[[System.String, mscorlib],[System.Int32, mscorlib]]";
 
     private static StreamBuilder SaveDataRecord() =>

@@ -94,7 +94,7 @@ public sealed class 存档备份 : 普通单例<存档备份>
             IOException io when IsDiskFull(io) => "磁盘空间不足",
             _ => "无法写入",
         };
-        return $"{原因}，未能写入 {文件}";
+        return $"{文件}（{原因}）";
     }
 
     // ENOSPC on Linux and macOS, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.

@@ -85,4 +85,25 @@ public sealed class ExportTextTests
 
         Assert.Equal(TransferFault.TooLarge, Assert.Throws<SlotTransferException>(() => ExportText.Decode(huge)).Fault);
     }
+
+    // The text once went through a base64 copy, a compressed copy, a growing buffer and its copy: about four times
+    // the stream besides the text. Now only the stream itself is made.
+    [Fact]
+    public void Decoding_makes_little_more_than_the_stream_itself()
+    {
+        var stream = new byte[8 * 1024 * 1024];
+        for (int i = 0; i < stream.Length; i++)
+        {
+            stream[i] = (byte)(i * 7 % 251);
+        }
+
+        byte[] text = System.Text.Encoding.ASCII.GetBytes(ExportText.Encode(stream));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        ExportText.Decoded decoded = ExportText.Decode(text);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(stream, decoded.Stream);
+        Assert.InRange(allocated, stream.Length, stream.Length + (2 * 1024 * 1024));
+    }
 }
