@@ -151,6 +151,22 @@ public sealed class SideFileTests : SaveFolderTest
         Assert.Contains(backups.FolderPath, recorder.Synced);
     }
 
+    // An editor that saves the text as UTF-8 may put a byte-order mark before it, and a paste brings spaces along;
+    // such a file was once sent to the binary reader, which then said it was no binary stream.
+    [Theory]
+    [InlineData("\uFEFF")]
+    [InlineData("  \r\n\t")]
+    [InlineData("\uFEFF \n")]
+    public void A_text_file_with_a_byte_order_mark_or_leading_white_space_is_read_as_text(string before)
+    {
+        var data = new 游戏存档数据();
+        data.存档数组[3] = new 玩家 { 最高爬塔记录 = 12 };
+        string path = Path.Combine(Folder, "export.txt");
+        File.WriteAllText(path, before + ExportText.Encode(SaveSerializer.ToBytes(data)) + "\n", new System.Text.UTF8Encoding(false));
+
+        Assert.Equal(12, CheckedSave.FromExportFile(path).存档数组[3]!.最高爬塔记录);
+    }
+
     private string Write(string relative, DateTime writtenUtc)
     {
         string path = Path.Combine(Folder, relative);
