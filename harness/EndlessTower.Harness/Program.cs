@@ -65,7 +65,12 @@ internal static class Program
     {
         var inputs = new Option<int>("--inputs") { Description = "How many damaged inputs to read.", DefaultValueFactory = _ => 100_000 };
         var seed = new Option<int>("--seed") { Description = "Seed of the mutations.", DefaultValueFactory = _ => 1 };
-        var failures = new Option<string?>("--failures") { Description = "Folder that receives failing inputs.", DefaultValueFactory = _ => "fuzz-failures" };
+        // Never the working folder: a run from the repository root must not leave its inputs in the tree.
+        var failures = new Option<string?>("--failures")
+        {
+            Description = "Folder that receives failing inputs; default: endless-tower-fuzz-failures under the system's temporary folder.",
+            DefaultValueFactory = _ => Path.Combine(Path.GetTempPath(), "endless-tower-fuzz-failures"),
+        };
         AtLeastOne(inputs);
         var command = new Command("fuzz-save", "Reads damaged save files (bit flips, truncations, spliced records, huge counts) made from valid ones.")
         {

@@ -34,7 +34,56 @@ internal static class AmplificationInputs
             yield return ($"forward references ({size} B)", ForwardReferences(size));
             yield return ($"one-letter texts ({size} B)", ShortTexts(size));
             yield return ($"member-less objects ({size} B)", EmptyObjects(size));
+            yield return ($"a member count as large as the stream admits ({size} B)", MemberCount(size));
         }
+
+        // Beyond 16 MiB the member arrays of one huge count outgrow the allowance, so one such stream is larger.
+        yield return ($"a member count as large as the stream admits ({MemberCountBombSize} B)", MemberCount(MemberCountBombSize));
+    }
+
+    public const int MemberCountBombSize = 24 * 1024 * 1024;
+
+    // Export texts, read as a pasted or imported text is: one that inflates far beyond what an export may hold, and
+    // the crafted streams above in their text form, which the decoder must hand to the reader within its bound.
+    public static IEnumerable<(string Name, byte[] Text)> BuildTexts()
+    {
+        yield return ("an export text that inflates beyond the limit", InflatingText());
+        yield return ("an export text of a member-count bomb", System.Text.Encoding.ASCII.GetBytes(Game.Save.Backup.ExportText.Encode(MemberCount(MemberCountBombSize))));
+        yield return ("an export text of lists sharing one null-run array", System.Text.Encoding.ASCII.GetBytes(Game.Save.Backup.ExportText.Encode(ListsSharingOneArray(400_000))));
+        yield return ("an export text behind a byte-order mark and spaces", [0xEF, 0xBB, 0xBF, (byte)' ', (byte)'\n', .. System.Text.Encoding.ASCII.GetBytes(Game.Save.Backup.ExportText.Encode(ForwardReferences(400_000)))]);
+    }
+
+    private static byte[] InflatingText()
+    {
+        var compressed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(compressed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (int i = 0; i <= Game.Save.Backup.ExportText.MaxStreamBytes / zeros.Length; i++)
+            {
+                deflate.Write(zeros);
+            }
+        }
+
+        return System.Text.Encoding.ASCII.GetBytes("ET1:" + Convert.ToBase64String(compressed.GetBuffer(), 0, (int)compressed.Length) + ":00000000");
+    }
+
+    // A class record whose member count is as large as the rest of the stream admits (two bytes a member); each
+    // member name is empty, so the second one repeats the first.
+    private static byte[] MemberCount(int size)
+    {
+        var o = Header();
+        o.WriteRecordType(RecordType.SystemClassWithMembersAndTypes);
+        o.WriteInt32(2);
+        o.WriteString(StringList);
+        int count = (size - o.WrittenSpan.Length - 4) / 2;
+        o.WriteInt32(count);
+        for (int i = 0; i < 2 * count; i++)
+        {
+            o.WriteByte(0);
+        }
+
+        return o.WrittenSpan.ToArray();
     }
 
     // The array comes first, as long as the reader admits from what is left; then list records refer to it until

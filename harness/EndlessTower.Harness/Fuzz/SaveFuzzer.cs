@@ -2,6 +2,7 @@ using System.Diagnostics;
 using EndlessTower.Engine;
 using EndlessTower.Game;
 using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Harness.Fuzz;
 
@@ -85,6 +86,20 @@ internal static class SaveFuzzer
                     report.Crafted++;
                     index++;
                 }
+
+                foreach ((string name, byte[] text) in AmplificationInputs.BuildTexts())
+                {
+                    watchdog.Begin(index, text);
+                    string? reason = ReadTextOnce(text, options, report, name);
+                    watchdog.End();
+                    if (reason is not null)
+                    {
+                        Fail(report, options, index, name, reason, text);
+                    }
+
+                    report.Crafted++;
+                    index++;
+                }
             }
         }
         finally
@@ -150,6 +165,58 @@ internal static class SaveFuzzer
         }
 
         return (outcome, loaded, reason);
+    }
+
+    // An export text as an import reads it: decoded, then read and checked. It must load or be refused with the
+    // transfer's own fault, within the reader's bound for the stream it decodes to, plus the text itself.
+    private static string? ReadTextOnce(byte[] text, FuzzOptions options, FuzzReport report, string name)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        long streamBytes = 0;
+        string? reason = null;
+        try
+        {
+            ExportText.Decoded decoded = ExportText.Decode(text);
+            streamBytes = decoded.Length;
+            CheckedSave.FromBytes(decoded.Stream, decoded.Length, decoded.StartAllocated);
+        }
+        catch (SlotTransferException)
+        {
+        }
+        catch (Exception e)
+        {
+            reason = $"{e.GetType().Name}: {e.Message}";
+        }
+
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bound = text.Length + AllocationBound((int)streamBytes);
+        if (elapsed.TotalMilliseconds > report.SlowestMilliseconds)
+        {
+            report.SlowestMilliseconds = elapsed.TotalMilliseconds;
+            report.SlowestInput = $"{name}, {text.Length} B";
+        }
+
+        double ratio = allocated / (double)bound;
+        if (ratio > report.WorstAllocationRatio)
+        {
+            report.WorstAllocationRatio = ratio;
+            report.WorstAllocationInput = $"{name}, {text.Length} B, {allocated} B allocated";
+        }
+
+        // Inflating 64 MiB twice takes its time; a text is given ten times a stream's limit.
+        if (reason is null && elapsed > options.TimeLimit * 10)
+        {
+            reason = $"took {elapsed.TotalMilliseconds:0} ms";
+        }
+
+        if (reason is null && allocated > bound)
+        {
+            reason = $"allocated {allocated} B, above the bound of {bound} B for a text of {text.Length} B decoding to {streamBytes} B";
+        }
+
+        return reason;
     }
 
     // The damaged input as the main file, a good save as the temporary file: whatever the main file holds, the

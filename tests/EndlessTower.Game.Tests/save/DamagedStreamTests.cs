@@ -140,6 +140,30 @@ public sealed class DamagedStreamTests : GameStateTest
         Assert.InRange(allocated, 0, 8L * data.Length);
     }
 
+    // A 400 KB input a fuzz run once found to hang the reader; it must now end in the reader's own error, at once
+    // and within the reader's budget.
+    [Fact]
+    public async Task The_input_that_once_hung_the_reader_fails_cleanly_and_at_once()
+    {
+        byte[] data = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "save", "Fixtures", "fuzz-hang-214.bin"));
+
+        long allocated = await Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                SaveSerializer.FromBytes(data);
+            }
+            catch (SaveFormatException)
+            {
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.InRange(allocated, 0, AllocationBudget.Bound(data.Length));
+    }
+
     private const string PairName = "System.Collections.Generic.KeyValuePair`2[[System.String, mscorlib],[System.Int32, mscorlib]]";
 
     private static StreamBuilder SaveDataRecord() =>
