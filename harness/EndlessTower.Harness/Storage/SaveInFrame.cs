@@ -3,7 +3,7 @@ using EndlessTower.Game;
 
 namespace EndlessTower.Harness.Storage;
 
-// Saves from a start hook, as the slot hub does when it opens: a failing save is the engine's to log, and the
+// Saves from a start hook, as the slot hub does when it opens: a failing save is one line in the log, and the
 // frames after it must still run.
 internal sealed class SaveInFrame : Component
 {
@@ -12,6 +12,6 @@ internal sealed class SaveInFrame : Component
     protected override void OnStart()
     {
         Change?.Invoke();
-        存档.单例.进行存档();
+        存档.单例.TrySave();
     }
 }

@@ -107,14 +107,17 @@ public sealed class Simulator
         string config = Directory.CreateDirectory(Path.Combine(scratch, "config")).FullName;
         if (_options.SlotFile is { } file)
         {
-            // Judged by the game's own reader first, which refuses anything but a regular file without blocking.
-            存档文件读取结果 slotFile = 存档.读取并检查(file);
+            // Judged by the game's own reader first, which refuses anything but a regular file without blocking. Of
+            // a data folder's save file, the file the game would load there is played (the newest complete save).
+            存档文件读取结果 slotFile = 存档.IsDataFolderSaveFile(file)
+                ? 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!).使用的文件 ?? 存档.读取并检查(file)
+                : 存档.读取并检查(file);
             if (slotFile.数据 is null)
             {
                 throw new SimulationException($"{file} is not a save file the game can read: {slotFile.读取失败 ?? slotFile.检查?.拒绝原因}");
             }
 
-            File.Copy(file, Path.Combine(data, 存档.正式存档文件名));
+            File.Copy(slotFile.路径, Path.Combine(data, 存档.正式存档文件名));
         }
 
         Boot(data, config);
