@@ -19,7 +19,7 @@ public sealed class SaveFuzzerTests
         Assert.InRange(report.Loaded, 1, report.Inputs - 1);
         Assert.Equal(report.Inputs, report.Loaded + report.Fallbacks);
         Assert.True(report.FileLoads >= 50);
-        Assert.Equal(AmplificationInputs.Build().Count(), report.Crafted);
+        Assert.Equal(AmplificationInputs.Build().Count() + AmplificationInputs.BuildTexts().Count(), report.Crafted);
         Assert.InRange(report.WorstAllocationRatio, 0.0, 1.0);
     }
 

@@ -36,7 +36,8 @@ internal static class FuzzSeeds
             string fixtures = Path.Combine(repositoryRoot, "tests", "EndlessTower.Game.Tests", "save", "Fixtures");
             if (Directory.Exists(fixtures))
             {
-                foreach (string file in Directory.GetFiles(fixtures, "*.bin").Order(StringComparer.Ordinal))
+                // The standard serializer's files only: the folder also keeps inputs that once broke the reader.
+                foreach (string file in Directory.GetFiles(fixtures, "standard-*.bin").Order(StringComparer.Ordinal))
                 {
                     seeds.Add(File.ReadAllBytes(file));
                 }
