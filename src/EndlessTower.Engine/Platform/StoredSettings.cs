@@ -23,7 +23,7 @@ public sealed class StoredSettings
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
-    private bool _warnedAtRead;
+    private bool _warned;
 
     /// <summary>Reads the settings file (if any).</summary>
     /// <param name="filePath">The settings file, for example <c>Path.Combine(paths.ConfigFolder, "settings.json")</c>.</param>
@@ -100,17 +100,19 @@ public sealed class StoredSettings
 
                 writer.WriteEndObject();
             });
+            _warned = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Whatever stood in the file's place was already reported once; a folder there fails every write too.
-            if (!_warnedAtRead)
+            // One warning until a write succeeds again: whatever stands in the file's place (a folder fails every
+            // write) was reported by the read or the first failed write, and every change would repeat it.
+            if (!_warned)
             {
                 _log.Warning($"stored settings could not be written to {FilePath}: {e.Message}");
+                _warned = true;
             }
 
-            _warnedAtRead = false;
             return false;
         }
     }
@@ -133,7 +135,7 @@ public sealed class StoredSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _log.Warning($"stored settings at {FilePath} cannot be read ({e.Message}); using defaults");
-            _warnedAtRead = true;
+            _warned = true;
             return;
         }
 

@@ -52,6 +52,7 @@ public sealed class RegularFileTests : IDisposable
 
         StoredSettings settings = await Task.Run(() => new StoredSettings(path, _log)).WaitAsync(TimeSpan.FromSeconds(30));
         settings.SetInt("音乐", 3);
+        settings.SetInt("音效", 4);
 
         Assert.Equal(3, settings.GetInt("音乐"));
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning);
