@@ -142,7 +142,7 @@ public static class ExportText
     // A byte-order mark (an editor adds one when saving a file as UTF-8) and white space before the prefix.
     private static int LeadingNoise(ReadOnlySpan<byte> text)
     {
-        int at = text.StartsWith("\uFEFF"u8) ? 3 : 0;
+        int at = text.StartsWith(ByteOrderMark) ? 3 : 0;
         while (at < text.Length && IsWhiteSpace(text[at]))
         {
             at++;
@@ -150,6 +150,8 @@ public static class ExportText
 
         return at;
     }
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     private static bool IsWhiteSpace(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
 
