@@ -3,6 +3,7 @@ using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game;
 using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Backup;
 using EndlessTower.Harness.Kill;
 
 namespace EndlessTower.Harness.Storage;
@@ -144,17 +145,32 @@ internal static class StorageFaults
             return Fail(lost);
         }
 
+        // No file at all can be made there: the lock holds nothing, says so once, and the game still starts.
+        using (SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(data, engine.Log))
+        {
+            int lines = engine.Log.Entries.Count(entry => entry.Message.StartsWith("no lock could be taken", StringComparison.Ordinal));
+            if (folderLock is not { HoldsNothing: true } || lines != 1)
+            {
+                return Fail($"on a read-only data folder the lock is {(folderLock is null ? "refused" : folderLock.HoldsNothing ? "empty" : "held")}, logged {lines} times");
+            }
+        }
+
         (bool logged, int frames, string? error) = SaveThroughFrameWithError(engine, () => 资源.单例.玩家.红宝石 += 5);
         if (NotCarriedOn(logged, frames) is { } problem)
         {
             return Fail(problem);
         }
 
+        if (error is not null && error.Contains('\n', StringComparison.Ordinal))
+        {
+            return Fail("the failed save was logged as more than one line: " + error);
+        }
+
         bool same = File.ReadAllBytes(Path.Combine(data, "正式存档.bin")).AsSpan().SequenceEqual(mainBefore)
             && File.ReadAllBytes(Path.Combine(data, "临时存档.bin")).AsSpan().SequenceEqual(temporaryBefore);
         lost = CheckSaveIntact(saved);
         return same && lost is null
-            ? Pass($"the save failed and was logged (\"{error}\"), the frames went on, both files unchanged")
+            ? Pass($"the lock holds nothing and said so once, the save failed and was logged on one line (\"{error}\"), the frames went on, both files unchanged")
             : Fail(lost ?? "the save files changed on a read-only folder");
     }
 
