@@ -22,8 +22,9 @@ internal static class SaveCommands
 
         var rewriteInput = new Argument<string>("IN") { Description = "the save file to read" };
         var rewriteOutput = new Argument<string>("OUT") { Description = "the file to write" };
-        var rewrite = new Command("rewrite", "Read a save file and write the same graph with the game's writer.") { rewriteInput, rewriteOutput };
-        rewrite.SetAction(result => Rewrite(result.GetValue(rewriteInput)!, result.GetValue(rewriteOutput)!, error));
+        var rewriteForce = new Option<bool>("--force") { Description = "Replace OUT when it exists (only a regular file is ever replaced)." };
+        var rewrite = new Command("rewrite", "Read a save file and write the same graph with the game's writer.") { rewriteInput, rewriteOutput, rewriteForce };
+        rewrite.SetAction(result => Rewrite(result.GetValue(rewriteInput)!, result.GetValue(rewriteOutput)!, result.GetValue(rewriteForce), error));
 
         var checkFile = new Argument<string>("FILE") { Description = "the save file to check" };
         var check = new Command("check", "Say whether the game would load a save file, and why not.") { checkFile };
@@ -58,8 +59,18 @@ internal static class SaveCommands
         return 0;
     }
 
-    private static int Rewrite(string input, string outputPath, TextWriter error)
+    private static int Rewrite(string input, string outputPath, bool force, TextWriter error)
     {
+        try
+        {
+            OutputGuard.Check(input, outputPath, force);
+        }
+        catch (Game.Save.Backup.SlotTransferException refused)
+        {
+            error.WriteLine(refused.Message);
+            return Failure;
+        }
+
         if (!TryRead(input, error, out object? root))
         {
             return Failure;
@@ -67,7 +78,7 @@ internal static class SaveCommands
 
         try
         {
-            File.WriteAllBytes(outputPath, SaveSerializer.ToBytes(root));
+            Game.Save.Backup.AtomicFile.Write(outputPath, SaveSerializer.ToBytes(root));
             return 0;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -49,7 +49,7 @@ public sealed class DataFolderCommandTests : ToolTest
 
     public static TheoryData<string, string> RefusedTargets => new()
     {
-        { "{file}", "the save file the slot is taken from" },
+        { "{file}", "is the file it reads" },
         { "{data}/正式存档.bin", "data folder's own file" },
         { "{data}/临时存档.bin", "data folder's own file" },
         { "{data}/game.lock", "data folder's own file" },
@@ -63,7 +63,16 @@ public sealed class DataFolderCommandTests : ToolTest
 
     [Theory]
     [MemberData(nameof(RefusedTargets))]
-    public void A_refused_export_target_is_one_line_exit_1_and_every_file_stays_as_it_was(string target, string reason)
+    public void A_refused_export_target_is_one_line_exit_1_and_every_file_stays_as_it_was(string target, string reason) =>
+        RefusedTarget(target, reason, (file, output) => ["save", "export", file, "4", output]);
+
+    // The rewrite writes a file the user names too, and once wrote into whatever stood there (a FIFO, a device).
+    [Theory]
+    [MemberData(nameof(RefusedTargets))]
+    public void A_refused_rewrite_target_is_one_line_exit_1_and_every_file_stays_as_it_was(string target, string reason) =>
+        RefusedTarget(target, reason, (file, output) => ["save", "rewrite", file, output]);
+
+    private void RefusedTarget(string target, string reason, Func<string, string, string[]> command)
     {
         WriteStoppedMidSave();
         Directory.CreateDirectory(Path.Combine(Data, "backups"));
@@ -85,7 +94,7 @@ public sealed class DataFolderCommandTests : ToolTest
         string output = target.Replace("{file}", file).Replace("{data}", Data).Replace("{locked}", locked).Replace("{scratch}", scratch);
         Dictionary<string, byte[]> before = Snapshot();
 
-        (int exit, string stdout, string error) = Run("save", "export", file, "4", output);
+        (int exit, string stdout, string error) = Run(command(file, output));
 
         Assert.Equal((1, ""), (exit, stdout));
         AssertOneLine(error, reason);
