@@ -1,6 +1,7 @@
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Game;
 
@@ -98,6 +99,7 @@ public sealed partial class 无尽之塔 : 面板
     {
         base.OnUpdate();
         帧更新(Engine.Time.DeltaTime);
+        RunHistory.单例.Frame(Engine.Time.DeltaTime, 当前玩家.自动);
     }
 
     /// <summary>Starts a run: level 1, full bars, no bleeding or staunching, a fresh tower, floor 1 shown.</summary>
@@ -125,6 +127,7 @@ public sealed partial class 无尽之塔 : 面板
         状态.开始爬塔 = true;
         更新文本();
         进入塔层(0);
+        RunHistory.单例.BeginRun(this);
     }
 
     private void 订阅事件()

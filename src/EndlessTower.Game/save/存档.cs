@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.History;
 using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 
@@ -53,6 +53,9 @@ public sealed class 存档 : 普通单例<存档>
         // The same bytes the temporary file now holds, so both files end up alike.
         复制并替换(临时存档路径, 正式存档路径, 摘要);
         GameEngine.Current.Log.Info("复制临时存档到正式存档成功");
+
+        // Only now is a deletion on the disk; the history of a deleted slot closes with it.
+        RunHistory.单例.SaveWritten();
     }
 
     // Writes save data to any save file the way a save writes the main file: a side file first, flushed, then

@@ -1,3 +1,5 @@
+using EndlessTower.Game.History;
+
 namespace EndlessTower.Game;
 
 // Shown when the player's life runs out. The tower stays paused until the player revives (one per guard
@@ -37,6 +39,7 @@ public sealed class 游戏结束 : 面板
     {
         玩家 player = 当前玩家;
         zy.复活次数 -= 1;
+        RunHistory.单例.Revived();
         player.生命值 = player.最大生命;
         player.能量值 = player.最大能量;
         player.护盾值 = player.最大护盾;

@@ -1,3 +1,5 @@
+using EndlessTower.Game.History;
+
 namespace EndlessTower.Game;
 
 // Records the best level and the highest floor of the climb before a run ends or starts over, so the
@@ -13,6 +15,7 @@ internal static class 爬塔记录
             return false;
         }
 
+        RunHistory.单例.EndRun(RunEnd.Restart);
         更新(player);
         player.行动力 = player.行动力 - 玩家.爬塔消耗;
         事件.单例.触发事件("重置爬塔");
@@ -22,6 +25,7 @@ internal static class 爬塔记录
     // Runs once the slot hub has started loading; the hub resets the player and saves after this.
     internal static void 返回存档(玩家 player)
     {
+        RunHistory.单例.EndRun(RunEnd.BackToHub);
         更新(player);
         事件.单例.触发事件("销毁");
     }

@@ -1,5 +1,6 @@
-using System.Globalization;
 using EndlessTower.Engine.UI;
+using EndlessTower.Game.History;
+using System.Globalization;
 
 namespace EndlessTower.Game;
 
@@ -98,6 +99,7 @@ public sealed partial class 选择存档 : 面板
         {
             // No confirmation, nothing written: the deletion reaches the file with the next save.
             cd.删档(k);
+            RunHistory.单例.SlotDeleted(k);
             更新存档文本(k);
             进入删档状态(false);
             return;

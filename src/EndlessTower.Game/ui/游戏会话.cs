@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Game;
 
@@ -15,6 +16,7 @@ public static class 游戏会话
         资源.重置单例();
         存档.重置单例();
         存档备份.重置单例();
+        RunHistory.重置单例();
         事件.重置单例();
         音效.重置单例();
         UI.重置单例();

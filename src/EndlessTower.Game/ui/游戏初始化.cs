@@ -1,3 +1,5 @@
+using EndlessTower.Game.History;
+
 
 namespace EndlessTower.Game;
 
@@ -20,6 +22,8 @@ public sealed class 游戏初始化 : 面板
         存档.单例.RemoveStaleSideFiles();
         存档.单例.读取存档();
         记录("存档");
+        RunHistory.单例.Load(Engine);
+        记录("history");
         加载.单例.实例(首个界面, UI.单例.图层[0], instance =>
         {
             instance.AddComponent(new 选择存档());

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using EndlessTower.Game.History;
 using Spectre.Console;
 
 namespace EndlessTower.Tools.Simulation;
@@ -225,7 +226,7 @@ internal static class SimulateCommand
 
         for (int i = 0; i < report.Runs.Count; i++)
         {
-            RunReport run = report.Runs[i];
+            RunRecord run = report.Runs[i];
             double speedUp = i < report.Timing.Runs.Count ? report.Timing.Runs[i].SpeedUp : 0;
             table.AddRow(Row(run.Run.ToString(s_invariant), run.FloorsReached, run.EnemiesDefeated, run.Deaths, run.DeathsInFight, run.DeathsByLifeDrain,
                 run.Revives, run.Earned, run.FoodEaten, run.Experience, run.LevelReached, run.Rank, run.GameSeconds, speedUp, EndText(run.End)));
@@ -254,7 +255,7 @@ internal static class SimulateCommand
         return table;
     }
 
-    private static string[] TotalRow(string name, SimulationTotals t, double seconds, double speedUp, string end) =>
+    private static string[] TotalRow(string name, RunTotals t, double seconds, double speedUp, string end) =>
         Row(name, t.HighestFloor, t.EnemiesDefeated, t.Deaths, t.DeathsInFight, t.DeathsByLifeDrain, t.Revives, t.Earned, t.FoodEaten, t.Experience,
             t.LevelReached, t.Rank, seconds, speedUp, end);
 
@@ -281,6 +282,7 @@ internal static class SimulateCommand
     {
         RunEnd.Restart => "restart",
         RunEnd.BackToHub => "back to hub",
+        RunEnd.Closed => "closed",
         _ => "time limit",
     };
 

@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Assets;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Tools.Simulation;
 
@@ -20,7 +21,7 @@ public sealed class SimulationBatch
     }
 
     // Called on the caller's thread after every finished run, with the series' number.
-    public Action<int, RunReport>? RunFinished { get; init; }
+    public Action<int, RunRecord>? RunFinished { get; init; }
 
     public Action<SimulationReport>? SeriesFinished { get; init; }
 
@@ -45,7 +46,7 @@ public sealed class SimulationBatch
     }
 
     // Series k as every job plays it, in this process or in a worker: its report depends on the options and k alone.
-    public static SimulationReport PlaySeries(SimulationOptions options, int series, DecodedAssetCache assets, Action<RunReport>? runFinished,
+    public static SimulationReport PlaySeries(SimulationOptions options, int series, DecodedAssetCache assets, Action<RunRecord>? runFinished,
         Action<double, double>? tick = null) =>
         new Simulator(options with { Series = series, Seed = SeriesSeed(options.Seed, series) })
         {

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Tools.Simulation;
 
@@ -17,13 +18,13 @@ internal sealed partial class SimulationJson : JsonSerializerContext
         WriteIndented = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new JsonStringEnumConverter<RunEnd>(JsonNamingPolicy.CamelCase) },
+        Converters = { new JsonStringEnumConverter<RunEnd>(JsonNamingPolicy.CamelCase), new JsonStringEnumConverter<RunOutcome>(JsonNamingPolicy.CamelCase) },
     });
 
     // The worker pipe's lines: one JSON object each, plain ASCII whatever the paths and names hold.
     public static SimulationJson Lines { get; } = new(new JsonSerializerOptions
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter<RunEnd>(JsonNamingPolicy.CamelCase) },
+        Converters = { new JsonStringEnumConverter<RunEnd>(JsonNamingPolicy.CamelCase), new JsonStringEnumConverter<RunOutcome>(JsonNamingPolicy.CamelCase) },
     });
 }

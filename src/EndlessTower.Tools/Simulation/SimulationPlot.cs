@@ -1,3 +1,4 @@
+using EndlessTower.Game.History;
 using ScottPlot;
 
 namespace EndlessTower.Tools.Simulation;
@@ -11,7 +12,7 @@ internal static class SimulationPlot
 
     public static void Save(SimulationResults results, string file)
     {
-        RunReport[] runs = results.Series.SelectMany(s => s.Runs).ToArray();
+        RunRecord[] runs = results.Series.SelectMany(s => s.Runs).ToArray();
         if (runs.Length == 0)
         {
             throw new SimulationException("no run finished, so there is nothing to plot");
@@ -46,7 +47,7 @@ internal static class SimulationPlot
         distribution.Axes.Margins(bottom: 0);
 
         Plot deaths = figure.GetPlot(2);
-        SimulationTotals total = results.Total;
+        RunTotals total = results.Total;
         deaths.Add.Bars(new Bar[]
         {
             new Bar { Position = 1, Value = total.DeathsInFight, FillColor = Colors.FireBrick, Label = total.DeathsInFight.ToString(System.Globalization.CultureInfo.InvariantCulture) },

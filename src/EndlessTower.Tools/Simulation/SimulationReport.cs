@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Tools.Simulation;
 
@@ -13,9 +14,9 @@ public sealed record SimulationReport
     // "fresh player" or the save file and slot played.
     public string Start { get; init; } = "";
 
-    public IReadOnlyList<RunReport> Runs { get; init; } = [];
+    public IReadOnlyList<RunRecord> Runs { get; init; } = [];
 
-    public SimulationTotals Total { get; init; } = new();
+    public RunTotals Total { get; init; } = new();
 
     public int ActionPointsAtStart { get; init; }
 

@@ -1,3 +1,5 @@
+using EndlessTower.Game.History;
+
 namespace EndlessTower.Tools.Simulation;
 
 // The results part of a simulation: every series' report and the totals over all of them. Nothing here depends on
@@ -14,7 +16,7 @@ public sealed record SimulationResults
 
     public IReadOnlyList<SimulationReport> Series { get; init; } = [];
 
-    public SimulationTotals Total { get; init; } = new();
+    public RunTotals Total { get; init; } = new();
 
     public long Frames { get; init; }
 
@@ -26,7 +28,7 @@ public sealed record SimulationResults
         Start = series.Count > 0 ? series[0].Start : "",
         RunsPerSeries = options.Runs,
         Series = series,
-        Total = SimulationTotals.Of(series.SelectMany(s => s.Runs).ToArray()),
+        Total = RunTotals.Of(series.SelectMany(s => s.Runs).ToArray()),
         Frames = series.Sum(s => s.Frames),
         GameSeconds = series.Sum(s => s.GameSeconds),
     };

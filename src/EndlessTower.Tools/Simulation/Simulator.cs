@@ -1,9 +1,10 @@
 using System.Diagnostics;
-using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
+using EndlessTower.Engine;
+using EndlessTower.Game.History;
 using EndlessTower.Game;
 
 namespace EndlessTower.Tools.Simulation;
@@ -36,14 +37,15 @@ public sealed class Simulator
 
     private readonly SimulationOptions _options;
     private readonly List<string> _errors = [];
-    private readonly List<RunReport> _runs = [];
+    private readonly List<RunRecord> _runs = [];
     private readonly List<RunTiming> _runTimes = [];
     private GameEngine _engine = null!;
-    private RunTracker _tracker = null!;
+    private Action<RunRecord>? _onRunRecorded;
     private 无尽之塔? _tower;
     private long _frames;
     private int _videosForActionPoints;
     private long _runStarted;
+    private double _runGameSeconds;
     private double _gameSeconds;
     private string _start = "";
 
@@ -53,7 +55,7 @@ public sealed class Simulator
     }
 
     // Called after every finished run, with the runs so far; the command shows progress with it.
-    public Action<RunReport>? RunFinished { get; init; }
+    public Action<RunRecord>? RunFinished { get; init; }
 
     // Layouts, pictures and sounds decoded by the series played before in this process; null reads them afresh.
     public DecodedAssetCache? SharedAssets { get; init; }
@@ -72,7 +74,11 @@ public sealed class Simulator
         }
         finally
         {
-            _tracker?.Dispose();
+            if (_onRunRecorded is not null)
+            {
+                RunHistory.单例.RunRecorded -= _onRunRecorded;
+            }
+
             _engine?.Dispose();
 
             // Whatever runs next in this process (another series, a test) finds no trace of this session.
@@ -134,7 +140,10 @@ public sealed class Simulator
         WaitFor<进入存档>(0, "the slot hub");
         玩家 player = 资源.单例.玩家;
         int actionPointsAtStart = player.行动力;
-        _tracker = new RunTracker(() => 资源.单例.玩家, () => _tower?.敌人);
+
+        // The runs are the game's own records, the ones its history file holds.
+        _onRunRecorded = Finish;
+        RunHistory.单例.RunRecorded += _onRunRecorded;
         string stopped = PlayRuns();
 
         wall.Stop();
@@ -145,7 +154,7 @@ public sealed class Simulator
             Seed = _options.Seed,
             Start = _start,
             Runs = _runs.ToArray(),
-            Total = SimulationTotals.Of(_runs),
+            Total = RunTotals.Of(_runs),
             ActionPointsAtStart = actionPointsAtStart,
             ActionPointsLeft = 资源.单例.玩家.行动力,
             Stopped = stopped,
@@ -250,8 +259,8 @@ public sealed class Simulator
 
             Press("开始爬塔", "the slot hub");
             _runStarted = Stopwatch.GetTimestamp();
+            _runGameSeconds = 0;
             _tower = WaitFor<无尽之塔>(0, "the tower screen");
-            _tracker.Begin();
             RunEnd end = PlayInTower();
             if (end == RunEnd.TimeLimit)
             {
@@ -301,15 +310,15 @@ public sealed class Simulator
                     }
                 }
 
-                if (_tracker.GameSeconds >= _options.MaxRunSeconds || (_options.MaxGameSeconds > 0 && _gameSeconds >= _options.MaxGameSeconds))
+                if (_runGameSeconds >= _options.MaxRunSeconds || (_options.MaxGameSeconds > 0 && _gameSeconds >= _options.MaxGameSeconds))
                 {
-                    Finish(RunEnd.TimeLimit);
+                    RunHistory.单例.EndRun(RunEnd.TimeLimit);
                     return RunEnd.TimeLimit;
                 }
 
                 if ((_frames & 0x3FFF) == 0)
                 {
-                    Tick?.Invoke(_tracker.GameSeconds, _gameSeconds);
+                    Tick?.Invoke(_runGameSeconds, _gameSeconds);
                 }
 
                 continue;
@@ -337,7 +346,6 @@ public sealed class Simulator
             string choice = SimulatorPolicy.GameOverChoice(state.复活次数, player.行动力, moreRuns);
             if (choice == SimulatorPolicy.Revive)
             {
-                _tracker.Revives++;
                 Press(choice, "the game-over screen", inRun: true);
 
                 // The video's reward arrives in the ad wrapper's next tick; until then the screen stays.
@@ -345,21 +353,18 @@ public sealed class Simulator
                 continue;
             }
 
-            RunEnd end = choice == SimulatorPolicy.Restart ? RunEnd.Restart : RunEnd.BackToHub;
-            Finish(end);
+            // The game records the run as the press ends it, and the tower starts the next one on a restart.
             Press(choice, "the game-over screen", inRun: true);
-            if (end == RunEnd.BackToHub)
+            if (choice != SimulatorPolicy.Restart)
             {
-                return end;
+                return RunEnd.BackToHub;
             }
-
-            _tracker.Begin();
         }
     }
 
-    private void Finish(RunEnd end)
+    private void Finish(RunRecord report)
     {
-        RunReport report = _tracker.End(_runs.Count + 1, end);
+        _runGameSeconds = 0;
         double wallSeconds = Stopwatch.GetElapsedTime(_runStarted).TotalSeconds;
         _runStarted = Stopwatch.GetTimestamp();
         _runs.Add(report);
@@ -375,7 +380,7 @@ public sealed class Simulator
         _gameSeconds = _frames * (double)FrameSeconds;
         if (inRun)
         {
-            _tracker.GameSeconds += FrameSeconds;
+            _runGameSeconds += FrameSeconds;
         }
     }
 

@@ -1,3 +1,5 @@
+using EndlessTower.Game.History;
+
 namespace EndlessTower.Tools.Simulation;
 
 // One line a worker writes on its standard output, as JSON: a run of a series finished, a series finished (its
@@ -6,7 +8,7 @@ internal sealed record WorkerMessage
 {
     public int Series { get; init; }
 
-    public RunReport? Run { get; init; }
+    public RunRecord? Run { get; init; }
 
     public SimulationReport? Report { get; init; }
 

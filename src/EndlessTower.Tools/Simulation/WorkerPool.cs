@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Tools.Simulation;
 
@@ -13,11 +14,11 @@ internal sealed class WorkerPool
     private readonly SimulationOptions _options;
     private readonly int _series;
     private readonly int _jobs;
-    private readonly Action<int, RunReport>? _runFinished;
+    private readonly Action<int, RunRecord>? _runFinished;
     private readonly Action<SimulationReport>? _seriesFinished;
     private int _next = 1;
 
-    public WorkerPool(SimulationOptions options, int series, int jobs, Action<int, RunReport>? runFinished, Action<SimulationReport>? seriesFinished)
+    public WorkerPool(SimulationOptions options, int series, int jobs, Action<int, RunRecord>? runFinished, Action<SimulationReport>? seriesFinished)
     {
         _options = options;
         _series = series;

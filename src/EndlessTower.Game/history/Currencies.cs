@@ -1,4 +1,4 @@
-namespace EndlessTower.Tools.Simulation;
+namespace EndlessTower.Game.History;
 
 // What the tower paid out: food as gained (before any was eaten), gems and soul points as added.
 public sealed record Currencies
