@@ -120,6 +120,85 @@ STATS = [
 ]
 
 
+STATS_ROWS = 5
+CHART_BARS = 100
+BAR = "#7F9CF0"
+BEST = "#FFD36B"
+TOTALS = [
+    # (element, columns it spans, column): the statistics view fills each with a whole line of text.
+    ("统计次数", 1, 0), ("统计时间", 1, 1),
+    ("统计最高", 1, 0), ("统计爬升", 1, 1),
+    ("统计敌人", 1, 0), ("统计复活", 1, 1),
+    ("统计死亡", 2, 0),
+    ("统计食物", 2, 0),
+    ("统计宝石", 2, 0),
+    ("统计元魂", 1, 0), ("统计经验", 1, 1),
+    ("统计吃掉", 1, 0), ("统计元魂最多", 1, 1),
+]
+STATS_COLUMNS = [("统计局", 130, "第几局"), ("统计结束", 230, "结束时间"), ("统计塔层", 130, "塔层"),
+                 ("统计击败", 140, "击败"), ("统计结局", 170, "结局"), ("统计获得", 150, "元魂")]
+
+
+def statistics_view():
+    """The statistics view: a child of the slot hub that its screen shows and hides, drawn over the hub.
+
+    Rectangles are placed by their top edge. The lifetime totals, then a bar chart of the floors the last 100 runs
+    reached (engine rectangles: one bar and one best-so-far mark per run, sized by the screen), then a table of
+    the last 20 runs, five to a page, newest first.
+    """
+    header = [
+        node("统计标题", rect((0.5, 1), (0, -95), (1000, 120)), [text("统计", 72, GOLD)]),
+        node("统计说明", rect((0.5, 1), (0, -180), (1000, 50)), [text("恢复或导入存档不会改变这里的记录", 32, PALE)]),
+    ]
+    lines, row = [], 0
+    for k, (name, span, column) in enumerate(TOTALS):
+        if k > 0 and column == 0:
+            row += 1
+        width = 950 if span == 2 else 470
+        lines.append(node(name, rect((0, 1), (30 + column * 490, -20 - row * 50), (width, 50), pivot=(0, 1)),
+                          [text("", 34, TEXT, "MiddleLeft", wrap=False)]))
+    totals = node("统计总计", rect((0.5, 1), (0, -215), (1010, 40 + (row + 1) * 50), pivot=(0.5, 1)),
+                  [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], lines)
+
+    step = 950 / CHART_BARS
+    bars = []
+    for i in range(CHART_BARS):
+        bars.append(node(f"统计柱{i}", rect((0, 0), (i * step + 1, 0), (step - 2, 0), pivot=(0, 0)),
+                         [image(None, BAR, raycast=False)], active=False))
+    for i in range(CHART_BARS):
+        bars.append(node(f"统计最佳{i}", rect((0, 0), (i * step, 0), (step, 4), pivot=(0, 0.5)),
+                         [image(None, BEST, raycast=False)], active=False))
+    chart = node("统计图表", rect((0.5, 1), (0, -645), (1010, 430), pivot=(0.5, 1)),
+                 [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], [
+                     node("统计图表标题", rect((0.5, 1), (0, -12), (960, 46), pivot=(0.5, 1)),
+                          [text("最近100局到达的塔层（金线：当时的最高层）", 30, PALE, wrap=False)]),
+                     node("统计图表最高", rect((0, 1), (30, -60), (400, 36), pivot=(0, 1)),
+                          [text("", 28, GOLD, "MiddleLeft", wrap=False)]),
+                     node("统计柱区", stretch(30, 24, 30, 100), [], bars),
+                 ])
+
+    x, head = 30, []
+    for name, width, label in STATS_COLUMNS:
+        head.append(node(name + "标题", rect((0, 0.5), (x, 0), (width, 50), pivot=(0, 0.5)), [text(label, 30, PALE, "MiddleLeft", wrap=False)]))
+        x += width
+    rows = [node("统计表头", rect((0.5, 1), (0, -1090), (1010, 56), pivot=(0.5, 1)), [], head)]
+    for i in range(STATS_ROWS):
+        x, cells = 30, []
+        for name, width, _ in STATS_COLUMNS:
+            cells.append(node(f"{name}{i}", rect((0, 0.5), (x, 0), (width, 60), pivot=(0, 0.5)), [text("", 34, TEXT, "MiddleLeft", wrap=False)]))
+            x += width
+        rows.append(node(f"统计行{i}", rect((0.5, 1), (0, -1150 - i * 72), (1010, 66), pivot=(0.5, 1)),
+                         [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], cells, active=False))
+    empty = node("统计无记录", rect((0.5, 1), (0, -1150), (1010, 100), pivot=(0.5, 1)), [text("还没有爬塔记录", 38, PALE)], active=False)
+    paging = [
+        button("统计上一页", rect((0.5, 1), (-330, -1565), (240, 100)), "上一页", CALM, font=40),
+        node("统计页码", rect((0.5, 1), (0, -1565), (360, 100)), [text("", 40, PALE)]),
+        button("统计下一页", rect((0.5, 1), (330, -1565), (240, 100)), "下一页", CALM, font=40),
+    ]
+    close = button("关闭统计", rect((0.5, 0), (0, 110), (320, 130)), "关闭", CALM, font=46)
+    return node("统计视图", stretch(), [backdrop()], [*header, totals, chart, *rows, empty, *paging, close], active=False)
+
+
 def slot_hub():
     top = [
         node("行动力文本", rect((0, 1), (40, -40), (520, 100)), [text("", 50, GOLD, "MiddleLeft")]),
@@ -165,11 +244,14 @@ def slot_hub():
               for k, (name, label, color) in enumerate([
                   ("属性升级", "属性升级", "#6B58B0"), ("设置", "设置", CALM),
                   ("开发者", "开发者", CALM), ("一键入群", "一键入群", GREEN)])]
+    # The way into the statistics: in the free band between the statistics panel and the climb button, so every
+    # other button keeps its place.
+    statistics = button("统计", rect((0.5, 0), (0, 660), (300, 110)), "统计", CALM, font=44)
     # Says, for a moment, why the group link did not open (none configured, or no browser to open it).
     # It lies on the light lower part of the backdrop, so it brings its own dark plate, as long as its line.
     notice = node("链接提示", rect((0.5, 0), (0, 262), (1000, 70), pivot=(0.5, 0)),
                   [dict(text("", 38, "#FF9A8A"), backdrop="#0D1016E6", backdropPadding=10)])
-    return node("进入存档", stretch(), [backdrop()], [*top, resources, stats, climb, *bottom, notice])
+    return node("进入存档", stretch(), [backdrop()], [*top, resources, stats, climb, *bottom, notice, statistics, statistics_view()])
 
 
 def start_scene():

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using EndlessTower.Tools.History;
 using EndlessTower.Tools.Save;
 using EndlessTower.Tools.Simulation;
 
@@ -12,6 +13,7 @@ internal static class ToolCommands
         var root = new RootCommand("Tools for the endless tower game.")
         {
             SaveCommands.Create(output, error),
+            HistoryCommands.Create(output, error),
             SimulateCommand.Create(output, error),
             SimulateCommand.CreateWorker(input ?? Console.In, output, error),
         };

@@ -61,7 +61,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
             return;
         }
 
-        bool rewrite = Fill(read);
+        bool rewrite = Fill(read, _slots);
         var problems = new List<string>();
         if (read.DamagedLines > 0)
         {
@@ -159,6 +159,57 @@ public sealed class RunHistory : 普通单例<RunHistory>
         Append(lines.ToArray());
     }
 
+    // The slots of a history file as the game would hold them after its start, without changing the file: what
+    // the tool shows. A file the game would not read comes back with the reason and empty slots.
+    public static SlotHistory[] ReadSlots(string path, out HistoryReadResult read)
+    {
+        SlotHistory[] slots = Enumerable.Range(0, 游戏存档数据.存档数量).Select(_ => new SlotHistory()).ToArray();
+        read = HistoryFile.Read(path);
+        if (read.Refused is null)
+        {
+            Fill(read, slots);
+        }
+
+        return slots;
+    }
+
+    // Puts what was read into the slots in file order; true when the file should be written afresh (runs to fold,
+    // or runs of a closed slot still in it).
+    internal static bool Fill(HistoryReadResult read, SlotHistory[] slots)
+    {
+        bool rewrite = false;
+        int mark = 0;
+        for (int i = 0; i <= read.Runs.Count; i++)
+        {
+            while (mark < read.Marks.Count && read.Marks[mark].Index == i)
+            {
+                HistoryMark m = read.Marks[mark++].Mark;
+                if (m.Line == HistoryMark.ClosedKind)
+                {
+                    rewrite |= slots[m.Slot].RunCount > 0;
+                    slots[m.Slot].Clear();
+                }
+                else
+                {
+                    slots[m.Slot].Fold(m.Totals!);
+                }
+            }
+
+            if (i < read.Runs.Count)
+            {
+                RunRecord run = read.Runs[i];
+                slots[run.Slot].Add(run);
+            }
+        }
+
+        foreach (SlotHistory slot in slots)
+        {
+            rewrite |= slot.FoldBeyond(RunsKept);
+        }
+
+        return rewrite;
+    }
+
     // The whole file as the game would write it afresh: each slot's folded totals, then its runs.
     internal byte[] Content()
     {
@@ -178,43 +229,6 @@ public sealed class RunHistory : 普通单例<RunHistory>
         }
 
         return content.ToArray();
-    }
-
-    // Puts what was read into the slots in file order; true when the file should be written afresh (runs to fold,
-    // or runs of a closed slot still in it).
-    private bool Fill(HistoryReadResult read)
-    {
-        bool rewrite = false;
-        int mark = 0;
-        for (int i = 0; i <= read.Runs.Count; i++)
-        {
-            while (mark < read.Marks.Count && read.Marks[mark].Index == i)
-            {
-                HistoryMark m = read.Marks[mark++].Mark;
-                if (m.Line == HistoryMark.ClosedKind)
-                {
-                    rewrite |= _slots[m.Slot].RunCount > 0;
-                    _slots[m.Slot].Clear();
-                }
-                else
-                {
-                    _slots[m.Slot].Fold(m.Totals!);
-                }
-            }
-
-            if (i < read.Runs.Count)
-            {
-                RunRecord run = read.Runs[i];
-                _slots[run.Slot].Add(run);
-            }
-        }
-
-        foreach (SlotHistory slot in _slots)
-        {
-            rewrite |= slot.FoldBeyond(RunsKept);
-        }
-
-        return rewrite;
     }
 
     private bool 有截断(long completeLength)

@@ -24,6 +24,7 @@ internal static class SimulateCommand
         var refill = new Option<bool>("--refill-action-points") { Description = "At the hub, watch a video for a full set of action points whenever fewer than 8 are left." };
         var json = new Option<bool>("--json") { Description = "Print the report as JSON (results, and timing apart) instead of a table." };
         var plot = new Option<FileInfo>("--plot") { Description = "Also draw the floors reached per run, their distribution and the deaths by cause into this PNG file." };
+        var history = new Option<FileInfo>("--history") { Description = "Also append every run, series after series, to this run history file (history.jsonl of a data folder), as the game records its runs." };
         slotFile.AcceptExistingOnly();
         Require(runs, value => value >= 1, "--runs must be at least 1.");
         Require(series, value => value >= 1, "--series must be at least 1.");
@@ -35,7 +36,7 @@ internal static class SimulateCommand
             + "enemies, deaths, earnings, level, rank and the speed-up over real time. The simulated player turns auto mode and merchant skipping on, "
             + "revives while a revive is left (watching the video), then restarts while runs are wanted and 8 action points are left, else goes back to the hub.")
         {
-            runs, seed, series, jobs, slotFile, slot, maxRunSeconds, refill, json, plot,
+            runs, seed, series, jobs, slotFile, slot, maxRunSeconds, refill, json, plot, history,
         };
         command.Validators.Add(result =>
         {
@@ -65,6 +66,11 @@ internal static class SimulateCommand
                     SimulationPlot.Save(results, picture.FullName);
                 }
 
+                if (parsed.GetValue(history) is { } file)
+                {
+                    AppendHistory(results, file.FullName);
+                }
+
                 if (parsed.GetValue(json))
                 {
                     output.WriteLine(JsonSerializer.Serialize(new SimulationOutput(results, timing), SimulationJson.Report.SimulationOutput));
@@ -82,6 +88,26 @@ internal static class SimulateCommand
             }
         });
         return command;
+    }
+
+    // The runs as history lines, the same records the report holds, in one append: a balance run can then be looked
+    // at in the game's own statistics view, or with "history show".
+    private static void AppendHistory(SimulationResults results, string file)
+    {
+        var lines = new MemoryStream();
+        foreach (RunRecord run in results.Series.SelectMany(s => s.Runs))
+        {
+            lines.Write(HistoryFile.Line(run));
+        }
+
+        try
+        {
+            HistoryFile.Append(file, lines.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SimulationException($"the runs could not be appended to {file}: {e.Message}");
+        }
     }
 
     // The hidden command a simulation starts its worker processes with; see SimulationWorker.

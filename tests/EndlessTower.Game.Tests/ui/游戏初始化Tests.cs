@@ -30,7 +30,7 @@ public sealed class 游戏初始化Tests
         List<string> inAttach = [.. steps];
         t.步进(3);
 
-        Assert.Equal(["启动: UI", "启动: 资源", "启动: 音效", "正式存档读取失败", "临时存档读取失败", "启动: 存档", "启动: 音乐"], inAttach);
+        Assert.Equal(["启动: UI", "启动: 资源", "启动: 音效", "正式存档读取失败", "临时存档读取失败", "启动: 存档", "启动: history", "启动: 音乐"], inAttach);
         Assert.Equal("启动: 选择存档", steps[^1]);
         Assert.True(readyWhenSaveRead);
         Assert.NotNull(资源.单例.存档数据);

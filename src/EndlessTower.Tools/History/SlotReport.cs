@@ -1,0 +1,16 @@
+using EndlessTower.Game.History;
+
+namespace EndlessTower.Tools.History;
+
+public sealed record SlotReport
+{
+    public int Slot { get; init; }
+
+    // Every run the slot ever had, the folded ones included.
+    public RunTotals Totals { get; init; } = new();
+
+    // The runs no longer listed one by one.
+    public RunTotals Folded { get; init; } = new();
+
+    public IReadOnlyList<RunRecord> Runs { get; init; } = [];
+}
