@@ -157,7 +157,7 @@ def statistics_view():
         width = 950 if span == 2 else 470
         lines.append(node(name, rect((0, 1), (30 + column * 490, -20 - row * 50), (width, 50), pivot=(0, 1)),
                           [text("", 34, TEXT, "MiddleLeft", wrap=False)]))
-    totals = node("统计总计", rect((0.5, 1), (0, -215), (1010, 40 + (row + 1) * 50), pivot=(0.5, 1)),
+    totals = node("统计总计", rect((0.5, 1), (0, -240), (1010, 40 + (row + 1) * 50), pivot=(0.5, 1)),
                   [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], lines)
 
     step = 950 / CHART_BARS
@@ -168,7 +168,7 @@ def statistics_view():
     for i in range(CHART_BARS):
         bars.append(node(f"统计最佳{i}", rect((0, 0), (i * step, 0), (step, 4), pivot=(0, 0.5)),
                          [image(None, BEST, raycast=False)], active=False))
-    chart = node("统计图表", rect((0.5, 1), (0, -645), (1010, 430), pivot=(0.5, 1)),
+    chart = node("统计图表", rect((0.5, 1), (0, -695), (1010, 410), pivot=(0.5, 1)),
                  [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], [
                      node("统计图表标题", rect((0.5, 1), (0, -12), (960, 46), pivot=(0.5, 1)),
                           [text("最近100局到达的塔层（金线：当时的最高层）", 30, PALE, wrap=False)]),
@@ -181,19 +181,19 @@ def statistics_view():
     for name, width, label in STATS_COLUMNS:
         head.append(node(name + "标题", rect((0, 0.5), (x, 0), (width, 50), pivot=(0, 0.5)), [text(label, 30, PALE, "MiddleLeft", wrap=False)]))
         x += width
-    rows = [node("统计表头", rect((0.5, 1), (0, -1090), (1010, 56), pivot=(0.5, 1)), [], head)]
+    rows = [node("统计表头", rect((0.5, 1), (0, -1115), (1010, 50), pivot=(0.5, 1)), [], head)]
     for i in range(STATS_ROWS):
         x, cells = 30, []
         for name, width, _ in STATS_COLUMNS:
             cells.append(node(f"{name}{i}", rect((0, 0.5), (x, 0), (width, 60), pivot=(0, 0.5)), [text("", 34, TEXT, "MiddleLeft", wrap=False)]))
             x += width
-        rows.append(node(f"统计行{i}", rect((0.5, 1), (0, -1150 - i * 72), (1010, 66), pivot=(0.5, 1)),
+        rows.append(node(f"统计行{i}", rect((0.5, 1), (0, -1170 - i * 70), (1010, 64), pivot=(0.5, 1)),
                          [image("UI/图片/界面/面板", PANEL, raycast=False, nine=NINE)], cells, active=False))
-    empty = node("统计无记录", rect((0.5, 1), (0, -1150), (1010, 100), pivot=(0.5, 1)), [text("还没有爬塔记录", 38, PALE)], active=False)
+    empty = node("统计无记录", rect((0.5, 1), (0, -1170), (1010, 100), pivot=(0.5, 1)), [text("还没有爬塔记录", 38, PALE)], active=False)
     paging = [
-        button("统计上一页", rect((0.5, 1), (-330, -1565), (240, 100)), "上一页", CALM, font=40),
-        node("统计页码", rect((0.5, 1), (0, -1565), (360, 100)), [text("", 40, PALE)]),
-        button("统计下一页", rect((0.5, 1), (330, -1565), (240, 100)), "下一页", CALM, font=40),
+        button("统计上一页", rect((0.5, 1), (-330, -1535), (240, 100)), "上一页", CALM, font=40),
+        node("统计页码", rect((0.5, 1), (0, -1535), (360, 100)), [text("", 40, PALE)]),
+        button("统计下一页", rect((0.5, 1), (330, -1535), (240, 100)), "下一页", CALM, font=40),
     ]
     close = button("关闭统计", rect((0.5, 0), (0, 110), (320, 130)), "关闭", CALM, font=46)
     return node("统计视图", stretch(), [backdrop()], [*header, totals, chart, *rows, empty, *paging, close], active=False)
@@ -246,7 +246,7 @@ def slot_hub():
                   ("开发者", "开发者", CALM), ("一键入群", "一键入群", GREEN)])]
     # The way into the statistics: in the free band between the statistics panel and the climb button, so every
     # other button keeps its place.
-    statistics = button("统计", rect((0.5, 0), (0, 660), (300, 110)), "统计", CALM, font=44)
+    statistics = button("统计", rect((0.5, 0), (0, 628), (300, 110)), "统计", CALM, font=44)
     # Says, for a moment, why the group link did not open (none configured, or no browser to open it).
     # It lies on the light lower part of the backdrop, so it brings its own dark plate, as long as its line.
     notice = node("链接提示", rect((0.5, 0), (0, 262), (1000, 70), pivot=(0.5, 0)),
