@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Game.Tests.TestSupport;
 
@@ -15,6 +16,7 @@ public abstract class GameStateTest : IDisposable
     {
         事件.重置单例();
         资源.重置单例();
+        RunHistory.重置单例();
         RandomSource.Seed(Seed);
         Clock.Set(Today);
     }
@@ -37,6 +39,7 @@ public abstract class GameStateTest : IDisposable
     {
         事件.重置单例();
         资源.重置单例();
+        RunHistory.重置单例();
         RandomSource.Reseed();
         Clock.Reset();
         GC.SuppressFinalize(this);
