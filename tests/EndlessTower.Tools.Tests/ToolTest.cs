@@ -1,4 +1,5 @@
 using EndlessTower.Game;
+using EndlessTower.Game.History;
 
 namespace EndlessTower.Tools.Tests;
 
@@ -13,6 +14,7 @@ public abstract class ToolTest : IDisposable
     {
         资源.重置单例();
         事件.重置单例();
+        RunHistory.重置单例();
         Directory.Delete(Folder, recursive: true);
         GC.SuppressFinalize(this);
     }
