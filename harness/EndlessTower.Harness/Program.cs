@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using EndlessTower.Harness.Day;
 using EndlessTower.Harness.Fuzz;
+using EndlessTower.Harness.History;
 using EndlessTower.Harness.Kill;
 using EndlessTower.Harness.Storage;
 
@@ -17,6 +18,9 @@ internal static class Program
         root.Subcommands.Add(FuzzCommand());
         root.Subcommands.Add(StorageCommand());
         root.Subcommands.Add(DayCommand());
+        root.Subcommands.Add(HistoryCommand());
+        root.Subcommands.Add(KillHistoryCommand());
+        root.Subcommands.Add(KillHistoryChildCommand());
         return root.Parse(args).Invoke();
     }
 
@@ -124,6 +128,59 @@ internal static class Program
             Console.WriteLine($"{results.Count} cases: {results.Count - failed - skipped} passed, {failed} failed, {skipped} skipped");
             return failed == 0 ? 0 : 1;
         });
+        return command;
+    }
+
+    private static Command HistoryCommand()
+    {
+        var command = new Command("history", "Hostile run histories (a FIFO, a folder, a device link, 1 GB of junk, wrong-shaped and cut-off lines) and a full disk during the append.");
+        command.SetAction(_ =>
+        {
+            List<StorageResult> results = HistoryFaults.Run(result =>
+                Console.WriteLine($"{result.Verdict,-7} {result.Case}: {result.Detail}"));
+            int failed = results.Count(r => r.Verdict == StorageVerdict.Failed);
+            int skipped = results.Count(r => r.Verdict == StorageVerdict.Skipped);
+            Console.WriteLine($"{results.Count} cases: {results.Count - failed - skipped} passed, {failed} failed, {skipped} skipped");
+            return failed == 0 ? 0 : 1;
+        });
+        return command;
+    }
+
+    private static Command KillHistoryCommand()
+    {
+        var kills = new Option<int>("--kills") { Description = "How many times the appending child is killed.", DefaultValueFactory = _ => 100 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the kill moments.", DefaultValueFactory = _ => 1 };
+        AtLeastOne(kills);
+        var command = new Command("kill-history", "A child process appends runs to the history in a loop and is killed at random moments; each restart must skip and trim at most one cut-off line.")
+        {
+            kills, seed,
+        };
+        command.SetAction(parsed =>
+        {
+            int total = parsed.GetValue(kills);
+            AppendKillReport report = KillDuringAppend.Run(total, parsed.GetValue(seed), done =>
+            {
+                if (done % 20 == 0)
+                {
+                    Console.WriteLine($"  {done}/{total} kills");
+                }
+            });
+            Console.WriteLine($"kills: {report.Kills}");
+            Console.WriteLine($"runs appended by the children: {report.Appends}");
+            Console.WriteLine($"kills that left a cut-off last line (skipped and trimmed by the next start): {report.CutOffLines}");
+            Console.WriteLine($"restarts that held the last reported run: {report.HeldLastReported}, one more finished but not reported: {report.HeldOneMore}");
+            Console.WriteLine($"time: {report.Elapsed.TotalSeconds:0.0} s");
+            return Verdict(report.Passed && report.Kills > 0, report.Failures);
+        });
+        return command;
+    }
+
+    private static Command KillHistoryChildCommand()
+    {
+        var folder = new Argument<string>("folder");
+        var command = new Command(AppendLoop.Command, "The appending child of kill-history (not for direct use).") { folder };
+        command.Hidden = true;
+        command.SetAction(parsed => AppendLoop.Run(parsed.GetValue(folder)!));
         return command;
     }
 

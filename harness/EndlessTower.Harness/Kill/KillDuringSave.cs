@@ -125,7 +125,7 @@ internal static class KillDuringSave
 
     private static ChildRun RunAndKill(string folder, Random random, double saveMilliseconds)
     {
-        ProcessStartInfo start = ChildStart(folder);
+        ProcessStartInfo start = ChildStart(SaveLoop.Command, folder);
         using Process child = Process.Start(start) ?? throw new InvalidOperationException("the save loop could not be started");
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
@@ -194,7 +194,8 @@ internal static class KillDuringSave
         }
     }
 
-    private static ProcessStartInfo ChildStart(string folder)
+    // A child of the harness itself, running one of its hidden commands on the folder.
+    internal static ProcessStartInfo ChildStart(string command, string folder)
     {
         string host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host)
@@ -211,7 +212,7 @@ internal static class KillDuringSave
             start.ArgumentList.Add(typeof(SaveLoop).Assembly.Location);
         }
 
-        start.ArgumentList.Add(SaveLoop.Command);
+        start.ArgumentList.Add(command);
         start.ArgumentList.Add(folder);
         return start;
     }

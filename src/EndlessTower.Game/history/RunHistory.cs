@@ -56,8 +56,8 @@ public sealed class RunHistory : 普通单例<RunHistory>
         {
             _recording = read.TooLarge && SetAside();
             Warn(_recording
-                ? $"Run history {read.Refused}; it was set aside as {HistoryFile.FileName}{HistoryFile.SetAsideSuffix} and a new one begun"
-                : $"Run history not read: {read.Refused}; the runs of this session are not recorded");
+                ? $"Run history {read.Refused.TrimEnd('.')}; it was set aside as {HistoryFile.FileName}{HistoryFile.SetAsideSuffix} and a new one begun"
+                : $"Run history not read: {read.Refused.TrimEnd('.')}; the runs of this session are not recorded");
             return;
         }
 
