@@ -192,7 +192,7 @@ def statistics_view():
     empty = node("统计无记录", rect((0.5, 1), (0, -1170), (1010, 100), pivot=(0.5, 1)), [text("还没有爬塔记录", 38, PALE)], active=False)
     paging = [
         button("统计上一页", rect((0.5, 1), (-330, -1535), (240, 100)), "上一页", CALM, font=40),
-        node("统计页码", rect((0.5, 1), (0, -1535), (360, 100)), [text("", 40, PALE)]),
+        node("统计页码", rect((0.5, 1), (0, -1535), (360, 100)), [text("", 40, TEXT)]),
         button("统计下一页", rect((0.5, 1), (330, -1535), (240, 100)), "下一页", CALM, font=40),
     ]
     close = button("关闭统计", rect((0.5, 0), (0, 110), (320, 130)), "关闭", CALM, font=46)

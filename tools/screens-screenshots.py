@@ -4,15 +4,18 @@ video pictures in docs/ (the tower's floors are tools/tower-screenshots.py's).
 
     dotnet build src/EndlessTower && /usr/bin/python3 tools/screens-screenshots.py [DOCS_FOLDER]
 
-Three sessions, each on a fresh data folder, driven like a player through the host's test-control commands
+Four sessions, each on a fresh data folder, driven like a player through the host's test-control commands
 (locate, text, screenshot) with xdotool clicks and the Esc key: first the slot screens, the hub's screens,
 the screens over the tower and a video; then a fight lost on a guard floor for the game-over pictures (its
 length depends on the fight; the enemy is random); then two players made and their backups looked at (the
-list of generations and the question before a restore). Before each picture the pointer rests on the window's
-bottom edge, so no button shows its hover look.
+list of generations and the question before a restore); then the statistics view over the history of 40 runs
+the simulator played into the fourth folder (`simulate --history`). Before each picture the pointer rests on
+the window's bottom edge, so no button shows its hover look.
 """
 import os
+import subprocess
 import sys
+import tempfile
 import time
 
 from game_window import REPO, GameWindow
@@ -123,8 +126,26 @@ def backups(w):
     w.shot(os.path.join(DOCS, "slot-selection-restore.png"))
 
 
-for session in (around_the_tower, game_over, backups):
-    window = GameWindow()
+def statistics(w):
+    w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection")
+    w.click("存档0", 1.0)
+    w.wait_for(lambda: w.text("元魂") == "100", "the slot hub")
+    w.click("统计", 1.0)
+    w.wait_for(lambda: w.text("统计次数") == "爬塔次数：40", "the statistics view")
+    w.shot(screen("统计"))
+
+
+def simulated_history():
+    """A data folder whose slot 0 has the history of 40 simulated runs (the tool plays them as the game would)."""
+    folder = tempfile.mkdtemp(prefix="game-window-history-")
+    subprocess.run(["dotnet", "run", "--project", os.path.join(REPO, "src/EndlessTower.Tools"), "--", "simulate", "--runs", "40",
+                    "--refill-action-points", "--history", os.path.join(folder, "history.jsonl")],
+                   check=True, stdout=subprocess.DEVNULL)
+    return folder
+
+
+for session, data in ((around_the_tower, None), (game_over, None), (backups, None), (statistics, simulated_history())):
+    window = GameWindow(data_folder=data)
     try:
         session(window)
     finally:
