@@ -74,7 +74,9 @@ def backups_view():
         node("页码", rect((0.5, 1), (0, -1378), (360, 100)), [text("", 40, PALE)]),
         button("下一页", rect((0.5, 1), (330, -1378), (240, 100)), "下一页", CALM, font=40),
     ]
-    message = node("备份消息", rect((0.5, 1), (0, -1495), (1000, 150)), [text("", 36, PALE)])
+    message = node("备份消息", rect((0.5, 1), (0, -1495), (1000, 115)), [text("", 36, PALE)])
+    # A restore or an import replaces the save, never the run history; the player should not have to guess.
+    history = node("备份历史说明", rect((0.5, 1), (0, -1615), (1000, 50)), [text("恢复或导入存档不会改变它的爬塔记录与统计", 30, TEXT)])
     actions = [
         button("全部恢复", rect((0.5, 0), (-340, 120), (320, 130)), "全部恢复", DANGER, font=46),
         button("返回列表", rect((0.5, 0), (0, 120), (320, 130)), "返回", CALM, font=46),
@@ -91,7 +93,7 @@ def backups_view():
         node("备份标题", rect((0.5, 1), (0, -110), (1000, 130)), [text("备份与导入导出", 72, GOLD)]),
         node("备份说明", rect((0.5, 1), (0, -350), (1000, 60)), [text("", 36, PALE)]),
     ]
-    return node("备份视图", stretch(), [backdrop()], [*header, *tabs, *rows, *paging, message, *actions, confirm],
+    return node("备份视图", stretch(), [backdrop()], [*header, *tabs, *rows, *paging, message, history, *actions, confirm],
                 active=False)
 
 
