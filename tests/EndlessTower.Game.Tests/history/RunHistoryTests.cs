@@ -202,6 +202,22 @@ public sealed class RunHistoryTests : SaveFolderTest
         Assert.Equal(0, Errors);
     }
 
+    // Closing the window during a run ends it there: recorded, as not kept, before the engine goes.
+    [Fact]
+    public void A_run_under_way_when_the_window_closes_is_recorded_as_closed_and_not_kept()
+    {
+        资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 4 };
+        _ = 资源.单例.玩家;
+        RunHistory history = Load();
+        history.BeginRun(null!);
+
+        Engine.Dispose();
+
+        RunRecord run = HistoryFile.Read(HistoryPath).Runs.Single();
+        Assert.Equal((4, RunEnd.Closed, RunOutcome.Closed, false), (run.Slot, run.End, run.Outcome, run.Kept));
+        Assert.False(history.RunInProgress);
+    }
+
     [Fact]
     public void A_run_is_appended_as_one_line_and_numbered_after_the_slots_runs()
     {
