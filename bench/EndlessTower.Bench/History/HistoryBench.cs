@@ -61,10 +61,10 @@ public class HistoryBench
     [Benchmark]
     public int OpenStatisticsViewFrame()
     {
-        _hub.统计.Press(StatisticsView.OpenButton);
+        _hub.Statistics.Press(StatisticsView.OpenButton);
         _engine.Step(1f / 60);
         int drawn = _engine.Draw().Count;
-        _hub.统计.Close();
+        _hub.Statistics.Close();
         return drawn;
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 
@@ -44,7 +43,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
         _path = HistoryFile.PathIn(engine.Paths.DataFolder);
         _tracker?.Dispose();
         _tracker = new RunTracker(() => 资源.单例.玩家, () => _tower?.敌人);
-        engine.Quitting += 关闭窗口;
+        engine.Quitting += WindowClosing;
         foreach (SlotHistory slot in _slots)
         {
             slot.Clear();
@@ -69,7 +68,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
         }
 
         long length = read.CompleteLength;
-        if (!read.Missing && !rewrite && 有截断(length))
+        if (!read.Missing && !rewrite && HasCutOffLine(length))
         {
             problems.Add("skipped and trimmed a cut-off last line");
             try
@@ -231,7 +230,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
         return content.ToArray();
     }
 
-    private bool 有截断(long completeLength)
+    private bool HasCutOffLine(long completeLength)
     {
         try
         {
@@ -281,7 +280,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
     }
 
     // A run still going when the window closes ended there: recorded, but as not kept, since the save never sees it.
-    private void 关闭窗口()
+    private void WindowClosing()
     {
         EndRun(RunEnd.Closed);
         _tracker?.Dispose();

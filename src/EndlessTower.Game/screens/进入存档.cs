@@ -10,13 +10,13 @@ public sealed class 进入存档 : 面板
     private static readonly CultureInfo s_文化 = CultureInfo.InvariantCulture;
 
     private bool _有覆盖;
-    private StatisticsView? _统计;
+    private StatisticsView? _statistics;
 
     // Its own view over the hub; the hub hands it the buttons it owns.
-    internal StatisticsView 统计 => _统计 ??= new StatisticsView(this);
+    internal StatisticsView Statistics => _statistics ??= new StatisticsView(this);
 
     // Esc closes the statistics view; on the hub itself it does nothing, as leaving by accident would cost a save.
-    public override string? 返回键按钮 => _统计?.IsOpen == true ? StatisticsView.CloseButton : null;
+    public override string? 返回键按钮 => _statistics?.IsOpen == true ? StatisticsView.CloseButton : null;
 
     protected override void OnStart()
     {
@@ -111,7 +111,7 @@ public sealed class 进入存档 : 面板
         base.按钮点击(按钮名称);
         if (StatisticsView.Handles(按钮名称))
         {
-            统计.Press(按钮名称);
+            Statistics.Press(按钮名称);
             return;
         }
 
