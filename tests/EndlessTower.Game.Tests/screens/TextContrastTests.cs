@@ -1,5 +1,6 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
+using EndlessTower.Game.History;
 using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 using EndlessTower.Game.Tests.Run;
@@ -40,6 +41,16 @@ public sealed class TextContrastTests
         ["备份-导入"] = () => SlotSelection(t => Press(t, "备份", "导入存档")),
         ["进入存档"] = () => OverHub(界面号.进入存档),
         ["进入存档-链接提示"] = () => OverHub(界面号.进入存档, t => ShowLinkNotice(t)),
+        ["进入存档-统计"] = () => OverHub(界面号.进入存档, t =>
+        {
+            for (int i = 1; i <= 30; i++)
+            {
+                RunHistory.单例[0].Add(History.HistoryFixtures.ARun(i, floors: (i * 37) % 90, outcome: (RunOutcome)(i % 4), kept: i != 7));
+            }
+
+            Press(t, "统计", "统计下一页");
+        }),
+        ["进入存档-统计-无记录"] = () => OverHub(界面号.进入存档, t => Press(t, "统计")),
         ["设置"] = () => OverHub(界面号.设置),
         ["开发者"] = () => OverHub(界面号.开发者),
         ["开发者-链接提示"] = () => OverHub(界面号.开发者, t => ShowLinkNotice(t)),
