@@ -1,5 +1,6 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Save;
 
 namespace EndlessTower.Game.History;
 
@@ -67,31 +68,62 @@ public sealed class RunHistory : 普通单例<RunHistory>
             problems.Add($"skipped {read.DamagedLines} damaged line(s)");
         }
 
-        long length = read.CompleteLength;
-        if (!read.Missing && !rewrite && HasCutOffLine(length))
+        // A stop during an append cuts off at most one line; bytes beyond the last line end that are longer than any
+        // line the game writes are something else's, and are kept aside before the file is written afresh.
+        long tail = read.Missing ? 0 : FileLength(_path) - read.CompleteLength;
+        bool strange = tail > HistoryFile.LineLimit;
+        if (strange)
         {
-            problems.Add("skipped and trimmed a cut-off last line");
-            try
-            {
-                HistoryFile.Trim(_path, length);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Left as it is, the next append would be glued to it.
-                _recording = false;
-                problems.Add($"could not trim it ({e.Message}), so the runs of this session are not recorded");
-            }
+            rewrite = true;
+            problems.Add($"its last {tail} bytes end in no line end");
+        }
+        else if (tail > 0)
+        {
+            problems.Add("skipped a cut-off last line");
         }
 
+        bool keptAside = false;
         if (rewrite)
         {
             try
             {
+                // What a rewrite leaves out (damaged lines, a strange end) is kept, never simply dropped.
+                if (read.DamagedLines > 0 || strange)
+                {
+                    RegularFile.CopyToDisk(_path, _path + HistoryFile.SetAsideSuffix);
+                    keptAside = true;
+                    problems.Add($"kept the file as it was as {HistoryFile.FileName}{HistoryFile.SetAsideSuffix}");
+                }
+
                 HistoryFile.Rewrite(_path, Content());
+                tail = 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problems.Add($"could not fold the oldest runs into the totals ({e.Message})");
+                problems.Add($"could not write it afresh ({e.Message})");
+            }
+        }
+
+        if (tail > 0)
+        {
+            if (strange && !keptAside)
+            {
+                _recording = false;
+                problems.Add("so the runs of this session are not recorded");
+            }
+            else
+            {
+                try
+                {
+                    HistoryFile.Trim(_path, read.CompleteLength);
+                    problems.Add("trimmed it");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Left as it is, the next append would be glued to it.
+                    _recording = false;
+                    problems.Add($"could not trim it ({e.Message}), so the runs of this session are not recorded");
+                }
             }
         }
 
@@ -230,15 +262,15 @@ public sealed class RunHistory : 普通单例<RunHistory>
         return content.ToArray();
     }
 
-    private bool HasCutOffLine(long completeLength)
+    private static long FileLength(string path)
     {
         try
         {
-            return new FileInfo(_path!).Length > completeLength;
+            return new FileInfo(path).Length;
         }
         catch (IOException)
         {
-            return false;
+            return 0;
         }
     }
 

@@ -60,6 +60,28 @@ public sealed class RunHistoryTests : SaveFolderTest
         Assert.Equal(3, Load()[0].RunCount);
     }
 
+    // No line the game writes is that long: an end without a line end beyond it is kept aside, not trimmed away, and
+    // so are the damaged lines a fold would leave out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_rewrite_would_drop_is_kept_aside_first(bool fold)
+    {
+        int runs = fold ? RunHistory.RunsKept + 1 : 2;
+        byte[] complete = [.. Lines(Enumerable.Range(1, runs).Select(i => ARun(i))), .. "junk\n"u8];
+        byte[] original = fold ? complete : [.. complete, .. new byte[HistoryFile.LineLimit + 1]];
+        File.WriteAllBytes(HistoryPath, original);
+
+        RunHistory history = Load();
+
+        Assert.Equal(1, Warnings);
+        Assert.True(history.Recording);
+        Assert.Equal(original, File.ReadAllBytes(HistoryPath + HistoryFile.SetAsideSuffix));
+        HistoryReadResult now = HistoryFile.Read(HistoryPath);
+        Assert.Equal((0, new FileInfo(HistoryPath).Length), (now.DamagedLines, now.CompleteLength));
+        Assert.Equal(runs, Load()[0].RunCount);
+    }
+
     // The game must start and play whatever lies at the history's path: one warning, and nothing is written there.
     [Theory]
     [InlineData("folder")]
