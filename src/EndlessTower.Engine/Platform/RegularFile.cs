@@ -104,6 +104,55 @@ public static class RegularFile
         }
     }
 
+    private const int AppendWriteOnly = 1;
+
+    // Opens a regular file for appending, creating it when nothing is there; a link, FIFO or other special file
+    // at the path is refused (NotRegularFileException) and nothing is written through it.
+    public static FileStream OpenForAppending(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        }
+
+        if (Native.TypeOf(path) is null && new FileInfo(path).LinkTarget is null)
+        {
+            // CreateNew refuses whatever appeared meanwhile, a link included.
+            try
+            {
+                new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0).Dispose();
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Created by another writer meanwhile: appended to as it is.
+            }
+        }
+
+        // Write-only and without blocking, so a FIFO swapped in has no reader to wait for; checked on the handle.
+        int fd = Native.Open(path, Native.ReadOnlyNonBlockingFlags | AppendWriteOnly);
+        if (fd < 0)
+        {
+            throw new IOException($"{path} cannot be opened for writing (errno {Marshal.GetLastPInvokeError()}).");
+        }
+
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (Native.TypeOf(handle) != Native.RegularFile)
+        {
+            handle.Dispose();
+            throw new NotRegularFileException($"{path} is not a regular file.");
+        }
+
+        try
+        {
+            return new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     private static NotRegularFileException Refused(string path, string what) => new($"{path} is {what}, not a regular file.");
 }
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using EndlessTower.Engine.Platform;
 using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 using Microsoft.Win32.SafeHandles;
@@ -22,7 +23,6 @@ public static class HistoryFile
 
     public const string SetAsideSuffix = ".rejected";
 
-    private const int WriteOnly = 1;
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -128,7 +128,7 @@ public static class HistoryFile
     // anything but a regular file in its place is refused without waiting on it.
     public static void Append(string path, ReadOnlySpan<byte> lines)
     {
-        using FileStream file = OpenForAppending(path);
+        using FileStream file = RegularFile.OpenForAppending(path);
         file.Seek(0, SeekOrigin.End);
         file.Write(lines);
         file.Flush(flushToDisk: true);
@@ -137,7 +137,7 @@ public static class HistoryFile
     // Cuts the file back to its complete lines (a cut-off last line left by a stop during an append).
     public static void Trim(string path, long length)
     {
-        using FileStream file = OpenForAppending(path);
+        using FileStream file = RegularFile.OpenForAppending(path);
         if (file.Length > length)
         {
             file.SetLength(length);
@@ -161,50 +161,5 @@ public static class HistoryFile
         json.CopyTo(line, 0);
         line[^1] = (byte)'\n';
         return line;
-    }
-
-    private static FileStream OpenForAppending(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        }
-
-        if (Native.TypeOf(path) is null && new FileInfo(path).LinkTarget is null)
-        {
-            // CreateNew refuses whatever appeared meanwhile, a link included.
-            try
-            {
-                new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0).Dispose();
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Created by another writer meanwhile: appended to as it is.
-            }
-        }
-
-        // Write-only and without blocking, so a FIFO swapped in has no reader to wait for; checked on the handle.
-        int fd = Native.Open(path, Native.ReadOnlyNonBlockingFlags | WriteOnly);
-        if (fd < 0)
-        {
-            throw new IOException($"{path} cannot be opened for writing (errno {Marshal.GetLastPInvokeError()}).");
-        }
-
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (Native.TypeOf(handle) != Native.RegularFile)
-        {
-            handle.Dispose();
-            throw new NotRegularFileException($"{path} is not a regular file.");
-        }
-
-        try
-        {
-            return new FileStream(handle, FileAccess.Write, bufferSize: 0);
-        }
-        catch
-        {
-            handle.Dispose();
-            throw;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game.History;
