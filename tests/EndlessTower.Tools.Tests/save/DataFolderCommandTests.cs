@@ -121,10 +121,11 @@ public sealed class DataFolderCommandTests : ToolTest
     public void Dump_writes_a_text_the_stream_refers_to_many_times_once()
     {
         string text = new('塔', 100_000);
-        var data = new 游戏存档数据();
-        var player = new 玩家();
+        // A new climb draws its first floors for the current player, so one must be chosen first.
+        var data = new 游戏存档数据 { 当前存档索引 = 0 };
+        资源.单例.存档数据 = data;
+        玩家 player = data.玩家!;
         player.爬塔 = new 爬塔 { 塔层名字列表 = [.. Enumerable.Repeat(text, 20_000)] };
-        data.存档数组[0] = player;
         string file = Write("bomb.bin", SaveSerializer.ToBytes(data));
 
         (int exit, string output, string error) = Run("save", "dump", file);
