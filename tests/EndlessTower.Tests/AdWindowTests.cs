@@ -3,7 +3,6 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>A rewarded video in the real window: offered by the slot selection, watched to the end, closed.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class AdWindowTests
 {
     [WindowFact]

@@ -4,7 +4,6 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>A slot deleted by one touch and a save is not lost: the backups view brings it back.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class BackupsWindowTests
 {
     private const string Empty = "<创建存档>";

@@ -6,7 +6,6 @@ namespace EndlessTower.Tests;
 /// Esc pressed on the real keyboard of the window, screen by screen: one action per press on the screen in
 /// front, a close or back button where there is one, nothing on the slot list, the hub and over a video.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class EscWindowTests
 {
     private const string None = "(none)";

@@ -3,7 +3,6 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>The slot hub as a player sees it around the soul-attribute screen: spend, go back, read the hub.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HubWindowTests
 {
     [WindowFact]

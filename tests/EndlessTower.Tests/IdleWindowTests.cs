@@ -8,7 +8,6 @@ namespace EndlessTower.Tests;
 /// be the newest picture after idle periods, after a press and after a resize (the host's own screenshot
 /// draws a fresh frame, so it is the picture the window ought to show).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class IdleWindowTests
 {
     [WindowFact]

@@ -12,7 +12,6 @@ namespace EndlessTower.Tests;
 /// machine would give them). The watcher restarts after each death, as a player leaving the game
 /// alone would have to, and keeps merchant skipping on: auto mode waits at merchants by design.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class LongPlayWindowTests
 {
     private const double GameSeconds = 600;

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace EndlessTower.Tests;
 
 /// <summary>The game as a player starts it: the slot selection, one press on the first slot, the hub.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SlotSelectionWindowTests
 {
     private readonly ITestOutputHelper _output;

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace EndlessTower.Tests;
 
 /// <summary>A run as a player starts it: slot, hub, "开始爬塔", up to the first guard, "进攻", then "攻击" by the mouse.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class TowerWindowTests
 {
     private readonly ITestOutputHelper _output;

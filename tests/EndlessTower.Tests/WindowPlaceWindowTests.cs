@@ -3,7 +3,6 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>The real window's size: remembered between runs, and never larger than the display.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowPlaceWindowTests
 {
     [WindowFact]

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace EndlessTower.Tests;
 
 /// <summary>The real host in a real (virtual) X window, driven from outside like a player would.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
     private readonly ITestOutputHelper _output;
