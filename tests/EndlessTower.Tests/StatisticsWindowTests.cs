@@ -5,7 +5,6 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>Two runs played in the real window, one lost and one left through the menu, then read in 统计.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class StatisticsWindowTests
 {
     [WindowFact]

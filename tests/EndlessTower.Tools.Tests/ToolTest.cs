@@ -4,17 +4,20 @@ using EndlessTower.Game.History;
 namespace EndlessTower.Tools.Tests;
 
 // A test of the tool's commands: a scratch folder for the files they read and write, the tool run in process,
-// and the game singletons its reads and simulations touch dropped afterwards.
+// in a game session started afresh before and after, so no singleton its reads and simulations touch is shared.
 [Collection(GameStateCollection.Name)]
 public abstract class ToolTest : IDisposable
 {
+    protected ToolTest()
+    {
+        游戏会话.重新开始();
+    }
+
     protected string Folder { get; } = Directory.CreateTempSubdirectory("tool-test-").FullName;
 
     public void Dispose()
     {
-        资源.重置单例();
-        事件.重置单例();
-        RunHistory.重置单例();
+        游戏会话.重新开始();
         Directory.Delete(Folder, recursive: true);
         GC.SuppressFinalize(this);
     }

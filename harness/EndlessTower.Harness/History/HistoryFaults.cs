@@ -120,7 +120,7 @@ internal static class HistoryFaults
         finally
         {
             资源.单例.存档数据 = null;
-            RunHistory.重置单例();
+            游戏会话.重新开始();
             Mounts.Unmount(data);
         }
     }

@@ -6,9 +6,18 @@ public class 普通单例<T>
     where T : class, new()
 {
     private static T? _单例;
+    private static int s_enlisted;
 
-    public static T 单例 => _单例 ??= new T();
+    public static T 单例 => _单例 ?? Make();
 
-    // A new game session (游戏会话) starts without an instance; the game itself never drops one.
-    internal static void 重置单例() => _单例 = null;
+    private static T Make()
+    {
+        // A new game session (游戏会话) starts without an instance; the game itself never drops one.
+        if (Interlocked.Exchange(ref s_enlisted, 1) == 0)
+        {
+            游戏会话.ForgetOnRestart(() => _单例 = null);
+        }
+
+        return _单例 = new T();
+    }
 }

@@ -1,5 +1,4 @@
 using EndlessTower.Engine.Platform;
-using EndlessTower.Game.History;
 
 namespace EndlessTower.Game;
 
@@ -10,20 +9,34 @@ namespace EndlessTower.Game;
 // build settings are read again, and the clock and the random source are the process's own until set.
 public static class 游戏会话
 {
+    // Every singleton type enlists its own reset the first time an instance is made, so a new singleton is
+    // forgotten here without anyone having to add it to a list.
+    private static readonly List<Action> s_singletonResets = [];
+
     public static void 重新开始()
     {
         Ads.重新开始();
-        资源.重置单例();
-        存档.重置单例();
-        存档备份.重置单例();
-        RunHistory.重置单例();
-        事件.重置单例();
-        音效.重置单例();
-        UI.重置单例();
-        加载.重置单例();
-        管理对象池.重置单例();
+        Action[] resets;
+        lock (s_singletonResets)
+        {
+            resets = [.. s_singletonResets];
+        }
+
+        foreach (Action reset in resets)
+        {
+            reset();
+        }
+
         构建设置.重置();
         Clock.Reset();
         RandomSource.Reseed();
+    }
+
+    internal static void ForgetOnRestart(Action reset)
+    {
+        lock (s_singletonResets)
+        {
+            s_singletonResets.Add(reset);
+        }
     }
 }

@@ -11,6 +11,7 @@ public class 继承单例<T> : Component
     where T : Component, new()
 {
     private static T? _单例;
+    private static int s_enlisted;
 
     public static T 单例
     {
@@ -18,6 +19,12 @@ public class 继承单例<T> : Component
         {
             if (_单例 is null || !还在(_单例))
             {
+                // A new game session (游戏会话) starts without an instance; the game itself never drops one.
+                if (Interlocked.Exchange(ref s_enlisted, 1) == 0)
+                {
+                    游戏会话.ForgetOnRestart(() => _单例 = null);
+                }
+
                 var 对象 = new Node(typeof(T).Name);
                 GameEngine.Current.Scene.AddRoot(对象);
                 对象.Persistent = true;
@@ -27,9 +34,6 @@ public class 继承单例<T> : Component
             return _单例;
         }
     }
-
-    // A new game session (游戏会话) starts without an instance; the game itself never drops one.
-    internal static void 重置单例() => _单例 = null;
 
     private static bool 还在(T 实例) =>
         Node.IsAlive(实例.Node) && 实例.Node.OwnerScene == GameEngine.Current.Scene;

@@ -3,8 +3,8 @@ using EndlessTower.Game.History;
 
 namespace EndlessTower.Game.Tests.TestSupport;
 
-// Base of every test that touches the game's singletons: a fresh event bus and game state, a
-// seeded random source and a pinned clock for each case, all restored afterwards.
+// Base of every test that touches the game's singletons: a fresh game session (every singleton made
+// anew), a seeded random source and a pinned clock for each case, all restored afterwards.
 [Collection(GameStateCollection.Name)]
 public abstract class GameStateTest : IDisposable
 {
@@ -14,9 +14,13 @@ public abstract class GameStateTest : IDisposable
 
     protected GameStateTest()
     {
-        事件.重置单例();
-        资源.重置单例();
-        RunHistory.重置单例();
+        StartAfresh();
+    }
+
+    // What a new start of the game sees: no singleton of the session before, the seed and the day of the case.
+    public static void StartAfresh()
+    {
+        游戏会话.重新开始();
         RandomSource.Seed(Seed);
         Clock.Set(Today);
     }
@@ -37,11 +41,7 @@ public abstract class GameStateTest : IDisposable
 
     public void Dispose()
     {
-        事件.重置单例();
-        资源.重置单例();
-        RunHistory.重置单例();
-        RandomSource.Reseed();
-        Clock.Reset();
+        游戏会话.重新开始();
         GC.SuppressFinalize(this);
     }
 }

@@ -12,7 +12,7 @@ public sealed class RunHistoryTests : SaveFolderTest
 
     private RunHistory Load()
     {
-        RunHistory.重置单例();
+        StartAfresh();
         RunHistory.单例.Load(Engine);
         return RunHistory.单例;
     }

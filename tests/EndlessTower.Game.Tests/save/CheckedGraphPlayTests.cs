@@ -33,10 +33,7 @@ public sealed class CheckedGraphPlayTests : IDisposable
     public void Dispose()
     {
         Browser.ResetLauncher();
-        事件.重置单例();
-        资源.重置单例();
-        RandomSource.Reseed();
-        Clock.Reset();
+        游戏会话.重新开始();
     }
 
     [Fact]

@@ -40,8 +40,7 @@ public sealed class SaveCrashTests : SaveFolderTest
             int reported = RunAndKill(savesToWait, extraMilliseconds: random.Next(0, 8));
             known = Math.Max(known, reported);
 
-            资源.重置单例();
-            存档.重置单例();
+            StartAfresh();
             存档.单例.读取存档();
             游戏存档数据 loaded = 资源.单例.存档数据!;
 

@@ -24,8 +24,7 @@ public sealed class SaveFileSafetyTests : SaveFolderTest
         File.Delete(MainFile);
         MakeInPlace(MainFile, kind);
 
-        资源.重置单例();
-        存档.重置单例();
+        StartAfresh();
         Engine.Log.Clear();
         // A load that blocks fails here instead of hanging the test run.
         await Task.Run(() => 存档.单例.读取存档()).WaitAsync(TimeSpan.FromSeconds(30));
@@ -113,8 +112,7 @@ public sealed class SaveFileSafetyTests : SaveFolderTest
     {
         资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家 { 红宝石 = 3 } } };
         存档.单例.进行存档();
-        资源.重置单例();
-        存档.重置单例();
+        StartAfresh();
         var recorder = new RecordingFileSystem();
         存档.单例.文件系统 = recorder;
         存档.单例.读取存档();

@@ -11,8 +11,6 @@ public abstract class SaveFolderTest : GameStateTest, IDisposable
         Folder = Directory.CreateTempSubdirectory("save-test-").FullName;
         Engine = new GameEngine(new EngineOptions { DataFolder = Folder, ConfigFolder = Path.Combine(Folder, "config"), AssetRoot = Folder });
         Engine.Log.Clear();
-        存档.重置单例();
-        存档备份.重置单例();
     }
 
     protected string Folder { get; }
@@ -27,8 +25,7 @@ public abstract class SaveFolderTest : GameStateTest, IDisposable
 
     public new void Dispose()
     {
-        存档.重置单例();
-        存档备份.重置单例();
+        游戏会话.重新开始();
         Engine.Dispose();
         Directory.Delete(Folder, recursive: true);
         base.Dispose();

@@ -151,8 +151,7 @@ public sealed class SaveLoadCheckTests : SaveFolderTest
 
     private void Restart()
     {
-        资源.重置单例();
-        存档.重置单例();
+        StartAfresh();
         Engine.Log.Clear();
         存档.单例.读取存档();
     }

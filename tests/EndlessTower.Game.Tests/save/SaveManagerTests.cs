@@ -31,7 +31,7 @@ public sealed class SaveManagerTests : SaveFolderTest
         存档.单例.进行存档();
         游戏存档数据 saved = 资源.单例.存档数据;
 
-        资源.重置单例();
+        StartAfresh();
         存档.单例.读取存档();
 
         Assert.NotSame(saved, 资源.单例.存档数据);
@@ -51,7 +51,7 @@ public sealed class SaveManagerTests : SaveFolderTest
         游戏存档数据 saved = 资源.单例.存档数据;
         using FileStream? locked = Damage(MainFile, damage);
 
-        资源.重置单例();
+        StartAfresh();
         Engine.Log.Clear();
         存档.单例.读取存档();
 
@@ -75,7 +75,7 @@ public sealed class SaveManagerTests : SaveFolderTest
         存档.单例.进行存档();
 
         Assert.Equal(File.ReadAllBytes(TemporaryFile), File.ReadAllBytes(MainFile));
-        资源.重置单例();
+        StartAfresh();
         存档.单例.读取文件(MainFile);
         Assert.Equal(3, 资源.单例.存档数据!.当前存档索引);
     }
@@ -89,7 +89,7 @@ public sealed class SaveManagerTests : SaveFolderTest
         存档.单例.进行存档();
 
         资源.单例.存档数据.删档(1);
-        资源.重置单例();
+        StartAfresh();
         存档.单例.读取存档();
 
         Assert.Equal(42, 资源.单例.存档数据!.存档数组[1]!.红宝石);

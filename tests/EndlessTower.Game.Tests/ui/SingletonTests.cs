@@ -25,7 +25,6 @@ public sealed class SingletonTests : GameStateTest
     [Fact]
     public void APlainSingletonIsMadeOnFirstReadOnly()
     {
-        计数单例.重置单例();
         计数单例.Constructed = 0;
 
         计数单例 first = 计数单例.单例;
@@ -35,11 +34,25 @@ public sealed class SingletonTests : GameStateTest
         Assert.Equal(1, 计数单例.Constructed);
     }
 
+    // No list names the singletons to forget: one made in a session is made anew in the next, whatever its kind.
+    [Fact]
+    public void ANewSessionMakesEverySingletonAnew()
+    {
+        using var engine = new 测试引擎();
+        计数单例 plain = 计数单例.单例;
+        测试管理 component = 测试管理.单例;
+
+        游戏会话.重新开始();
+
+        Assert.NotSame(plain, 计数单例.单例);
+        Assert.NotSame(component, 测试管理.单例);
+        Assert.Equal(1, 测试管理.单例.AttachCount);
+    }
+
     [Fact]
     public void AComponentSingletonLivesOnAPersistentObjectNamedAfterItsClass()
     {
         using var engine = new 测试引擎();
-        测试管理.重置单例();
 
         测试管理 manager = 测试管理.单例;
 
@@ -60,7 +73,6 @@ public sealed class SingletonTests : GameStateTest
     public void ADestroyedComponentSingletonIsMadeAnewOnItsNextUse()
     {
         using var engine = new 测试引擎();
-        测试管理.重置单例();
         测试管理 old = 测试管理.单例;
 
         old.Node.Destroy();

@@ -17,9 +17,7 @@ internal sealed class 测试引擎 : IDisposable
 
     public 测试引擎(string? assetRoot = null, int screenWidth = 1080, int screenHeight = 1920, IAudioBackend? audio = null)
     {
-        游戏会话.重新开始();
-        RandomSource.Seed(GameStateTest.Seed);
-        Clock.Set(GameStateTest.Today);
+        GameStateTest.StartAfresh();
         _root = Path.Combine(Path.GetTempPath(), "et-ui-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(_root, "data");
         ConfigFolder = Path.Combine(_root, "config");

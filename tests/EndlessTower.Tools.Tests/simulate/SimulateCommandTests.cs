@@ -223,8 +223,7 @@ public sealed class SimulateCommandTests : ToolTest
             _ => new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家() } },
         };
         string file = Write("slots.bin", SaveSerializer.ToBytes(data));
-        资源.重置单例();
-        事件.重置单例();
+        游戏会话.重新开始();
 
         (int exit, _, string error) = Run(["simulate", "--slot-file", file, .. options]);
 
@@ -271,9 +270,7 @@ public sealed class SimulateCommandTests : ToolTest
         }
         finally
         {
-            资源.重置单例();
-            事件.重置单例();
-            Clock.Reset();
+            游戏会话.重新开始();
         }
     }
 }
