@@ -52,23 +52,7 @@ public sealed class 游戏结束 : 面板
         销毁();
     }
 
-    private void 重开()
-    {
-        if (!爬塔记录.重开(当前玩家))
-        {
-            // Opened on layer 0 under this screen; see 行动力窗口 for how it stays reachable.
-            zy.换图(界面号.恢复行动力);
-            return;
-        }
+    private void 重开() => 爬塔记录.RestartFrom(this, 当前玩家);
 
-        销毁();
-        zy.游戏暂停 = false;
-    }
-
-    private void 返回存档()
-    {
-        爬塔记录.返回存档(当前玩家);
-        销毁();
-        zy.游戏暂停 = false;
-    }
+    private void 返回存档() => 爬塔记录.LeaveFrom(this, 当前玩家);
 }

@@ -22,6 +22,30 @@ internal static class 爬塔记录
         return true;
     }
 
+    // 重开 pressed on the menu or the game-over screen: the climb starts over and the screen closes, or, with
+    // too few action points, the action-point screen opens on layer 0 under it (see 行动力窗口 for how it
+    // stays reachable) and nothing else changes.
+    internal static void RestartFrom(面板 screen, 玩家 player)
+    {
+        if (!重开(player))
+        {
+            screen.zy.换图(界面号.恢复行动力);
+            return;
+        }
+
+        screen.销毁();
+        screen.zy.游戏暂停 = false;
+    }
+
+    // The way back to the slot hub from either screen; the pause the screen set is cleared too, so no way out
+    // leaves it behind.
+    internal static void LeaveFrom(面板 screen, 玩家 player)
+    {
+        返回存档(player);
+        screen.销毁();
+        screen.zy.游戏暂停 = false;
+    }
+
     // Runs once the slot hub has started loading; the hub resets the player and saves after this.
     internal static void 返回存档(玩家 player)
     {

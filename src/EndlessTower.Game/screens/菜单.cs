@@ -40,24 +40,7 @@ public sealed class 菜单 : 面板
         }
     }
 
-    private void 重开()
-    {
-        if (!爬塔记录.重开(当前玩家))
-        {
-            // Opened on layer 0 under the menu; see 行动力窗口 for how it stays reachable.
-            zy.换图(界面号.恢复行动力);
-            return;
-        }
+    private void 重开() => 爬塔记录.RestartFrom(this, 当前玩家);
 
-        销毁();
-        zy.游戏暂停 = false;
-    }
-
-    // The pause set on opening is cleared here too, so no way out of the menu leaves it behind.
-    private void 离开()
-    {
-        爬塔记录.返回存档(当前玩家);
-        销毁();
-        zy.游戏暂停 = false;
-    }
+    private void 离开() => 爬塔记录.LeaveFrom(this, 当前玩家);
 }
