@@ -32,6 +32,12 @@ internal sealed class HostOptions
     // Reads commands from standard input (screenshot, locate, text, status, speed, quit) so a test can drive the real window.
     public bool TestControl { get; private set; }
 
+    // Seconds the simulated ad network takes to load an ad and to play its video; null keeps the game's own.
+    // The window tests shorten them, except the one that watches a whole video as a player sees it.
+    public double? AdLoadSeconds { get; private set; }
+
+    public double? AdVideoSeconds { get; private set; }
+
     public static bool TryParse(string[] args, out HostOptions options, out string? error)
     {
         options = new HostOptions();
@@ -64,6 +70,14 @@ internal sealed class HostOptions
                     options.SizeGiven = true;
                     i++;
                     break;
+                case "--ad-load-seconds" when TrySeconds(value, out double load, allowZero: true):
+                    options.AdLoadSeconds = load;
+                    i++;
+                    break;
+                case "--ad-video-seconds" when TrySeconds(value, out double video, allowZero: false):
+                    options.AdVideoSeconds = video;
+                    i++;
+                    break;
                 case "--test-control":
                     options.TestControl = true;
                     break;
@@ -87,6 +101,12 @@ internal sealed class HostOptions
     private static bool TryPositive(string? text, out int value)
     {
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+    }
+
+    private static bool TrySeconds(string? text, out double seconds, bool allowZero)
+    {
+        return double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+            && double.IsFinite(seconds) && (seconds > 0 || (allowZero && seconds == 0));
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

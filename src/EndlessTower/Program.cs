@@ -1,3 +1,5 @@
+using EndlessTower.Engine.Ads;
+using EndlessTower.Game;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace EndlessTower;
@@ -27,6 +29,16 @@ internal static class Program
         // A player coming back from another window clicks a button once and expects it pressed, not
         // only the window focused (before SDL starts, which reads the hint then).
         SdlLibrary.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
+
+        if (options.AdLoadSeconds is not null || options.AdVideoSeconds is not null)
+        {
+            SimulatedAdOptions ad = Ads.SimulatedOptions;
+            Ads.SimulatedOptions = ad with
+            {
+                LoadDelaySeconds = options.AdLoadSeconds ?? ad.LoadDelaySeconds,
+                VideoSeconds = (float)(options.AdVideoSeconds ?? ad.VideoSeconds),
+            };
+        }
 
         // Before MonoGame opens OpenAL, which may fall back to ALSA.
         Audio.AlsaMessages.Silence();

@@ -5,6 +5,7 @@ namespace EndlessTower.Tests;
 /// <summary>
 /// Esc pressed on the real keyboard of the window, screen by screen: one action per press on the screen in
 /// front, a close or back button where there is one, nothing on the slot list, the hub and over a video.
+/// The simulated ad loads and plays quickly here; the ad's own test watches the whole video.
 /// </summary>
 public sealed class EscWindowTests
 {
@@ -13,7 +14,7 @@ public sealed class EscWindowTests
     [WindowFact]
     public void EscClosesTheScreenInFrontAndLeavesTheSlotListTheHubAndTheVideoAlone()
     {
-        using var session = WindowSession.Start();
+        using var session = WindowSession.Start("--ad-load-seconds", "0.1", "--ad-video-seconds", "2");
         HostProcess host = session.Host;
         session.WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
 
@@ -46,7 +47,7 @@ public sealed class EscWindowTests
         Esc(session);
         Assert.NotEqual(None, session.Text("AdCountdown"));
         Assert.Equal("100", session.Text("剩余元魂"));
-        session.WaitForText("AdCountdown", t => t == "奖励已获得，点击右上角关闭", "the end of the video", seconds: 15);
+        session.WaitForText("AdCountdown", t => t == "奖励已获得，点击右上角关闭", "the end of the video");
         session.Click("AdClose");
         session.WaitForText("剩余元魂", t => t == "10100", "the video's soul points");
         Esc(session);
@@ -62,7 +63,7 @@ public sealed class EscWindowTests
         session.WaitForText("继续文字", t => t == "继续", "the menu");
         Esc(session);
         session.WaitForText("继续文字", t => t == None, "Esc on the menu");
-        Thread.Sleep(300);
+        session.Settle(steps: 10);
         Assert.Equal(None, session.Text("继续文字"));
 
         // The menu's leave question is answered with 取消, and the menu stays.
@@ -92,7 +93,7 @@ public sealed class EscWindowTests
             Esc(session);
             session.WaitForText("继续文字", t => t == "继续", "the menu for a restart");
             session.Click("重开");
-            Thread.Sleep(300);
+            session.WaitFor(() => session.Text("继续文字") == None || session.Text("恢复行动力文本") != None, "the restart or the action-point screen");
         }
 
         session.WaitForText("恢复行动力文本", t => t == "4/100", "the action-point screen under the menu");
@@ -107,9 +108,10 @@ public sealed class EscWindowTests
         Assert.DoesNotContain("Exception", host.Log);
     }
 
+    // Each press is handled before the next look, so "nothing happened" is seen after the press, not before it.
     private static void Esc(WindowSession session)
     {
         session.Key("Escape");
-        Thread.Sleep(250);
+        session.Settle();
     }
 }

@@ -11,13 +11,15 @@ public sealed class HostOptionsTests
         Assert.False(options.TestControl);
         Assert.False(options.SizeGiven);
         Assert.False(options.Uncapped);
+        Assert.Null(options.AdLoadSeconds);
+        Assert.Null(options.AdVideoSeconds);
     }
 
     [Fact]
     public void TestSwitchesAreRead()
     {
         Assert.True(HostOptions.TryParse(
-            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control", "--demo", "--uncapped"],
+            ["--screenshot", "/tmp/a.png", "--screenshot-frame", "5", "--data-folder", "/tmp/d", "--size", "720x1280", "--test-control", "--demo", "--uncapped", "--ad-load-seconds", "0", "--ad-video-seconds", "1.5"],
             out HostOptions options,
             out _));
         Assert.Equal("/tmp/a.png", options.ScreenshotPath);
@@ -28,6 +30,8 @@ public sealed class HostOptionsTests
         Assert.True(options.Demo);
         Assert.True(options.SizeGiven);
         Assert.True(options.Uncapped);
+        Assert.Equal(0, options.AdLoadSeconds);
+        Assert.Equal(1.5, options.AdVideoSeconds);
     }
 
     [Theory]
@@ -36,6 +40,9 @@ public sealed class HostOptionsTests
     [InlineData("--size 100", "bad value for --size: 100")]
     [InlineData("--size 0x100", "bad value for --size: 0x100")]
     [InlineData("--screenshot-frame -3", "bad value for --screenshot-frame: -3")]
+    [InlineData("--ad-load-seconds -1", "bad value for --ad-load-seconds: -1")]
+    [InlineData("--ad-video-seconds 0", "bad value for --ad-video-seconds: 0")]
+    [InlineData("--ad-video-seconds NaN", "bad value for --ad-video-seconds: NaN")]
     public void BadSwitchesAreNamed(string commandLine, string expected)
     {
         Assert.False(HostOptions.TryParse(commandLine.Split(' '), out _, out string? error));

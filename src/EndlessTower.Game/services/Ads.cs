@@ -35,6 +35,10 @@ public sealed class Ads : Component
         CloseSize = 110,
     };
 
+    // What the desktop build's stand-in network plays: the window tests shorten its load and video through the
+    // host's command line; a new session puts the game's own back.
+    public static SimulatedAdOptions SimulatedOptions { get; set; } = 模拟广告选项;
+
     // Set on the main thread before the show is requested, read by the close notification.
     private volatile Action? callBack;
 
@@ -81,6 +85,7 @@ public sealed class Ads : Component
 
         SdkFactory = DefaultSdk;
         SettingsSource = DefaultSettings;
+        SimulatedOptions = 模拟广告选项;
     }
 
     protected override void OnAttach()
@@ -144,7 +149,7 @@ public sealed class Ads : Component
         }
     }
 
-    private static IRewardedVideoSdk DefaultSdk(GameEngine engine) => new SimulatedRewardedVideoSdk(engine, 模拟广告选项);
+    private static IRewardedVideoSdk DefaultSdk(GameEngine engine) => new SimulatedRewardedVideoSdk(engine, SimulatedOptions);
 
     // Read afresh at every start rather than from the cached copy, so a new engine sees its own asset folder.
     private static AdSettings DefaultSettings(GameEngine engine) => AdSettings.From(构建设置.读取(engine));

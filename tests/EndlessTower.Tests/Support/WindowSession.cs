@@ -109,6 +109,20 @@ internal sealed class WindowSession : IDisposable
 
     public void Key(string key) => Xdotool.Key(Display, Host.Id, key);
 
+    /// <summary>
+    /// Returns once the game has run <paramref name="steps"/> steps after everything already sent to the window
+    /// reached it, so a check that nothing changed after a press is made after the press was handled, however busy
+    /// the machine is. The host takes commands at the start of a pass and the window's events just before, so the
+    /// steps counted from the second reply on all come after the events sent before the first question.
+    /// </summary>
+    public void Settle(int steps = 2)
+    {
+        Host.Ask("allocated", "allocated");
+        Host.Ask("allocated", "allocated");
+        int seen = 0;
+        WaitFor(() => (seen += int.Parse(Host.Ask("allocated", "allocated")[2], System.Globalization.CultureInfo.InvariantCulture)) >= steps, $"{steps} steps of the game");
+    }
+
     /// <summary>Asks again until the element's text passes; screens load and animate by frames, so no fixed wait fits.</summary>
     public string WaitForText(string element, Func<string, bool> done, string what, int seconds = 10)
     {
