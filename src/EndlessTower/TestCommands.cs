@@ -37,6 +37,7 @@ internal sealed class TestCommands
     {
         while (_control.TryTake(out string command))
         {
+            _clock.CommandTaken();
             string[] words = command.Split(' ', 2);
             string argument = words.Length == 2 ? words[1] : "";
             switch (words[0])

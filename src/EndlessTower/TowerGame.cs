@@ -196,7 +196,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 
         _drawGate.Minimised = SdlLibrary.IsMinimised(Window.Handle);
         bool screenshotDue = _screenshots.Due(engine.Time.FrameCount);
-        if (_options.Uncapped || steps > 0 || screenshotDue)
+        if (_options.Uncapped || _clock.FrameDue(steps) || screenshotDue)
         {
             _drawList = engine.Draw();
             bool changed = _drawGate.ShouldDraw(_drawList);

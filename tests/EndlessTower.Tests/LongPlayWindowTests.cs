@@ -8,15 +8,16 @@ namespace EndlessTower.Tests;
 
 /// <summary>
 /// Ten minutes of game time in auto mode in the real window, run faster than the clock through the
-/// test control's "speed" (more steps of 1/60 s per tick, so the rules see the frames a player's
-/// machine would give them). The watcher restarts after each death, as a player leaving the game
+/// test control's "speed" (the host's step clock runs as fast as the machine allows, still in steps
+/// of 1/60 s, so the rules see the frames a player's machine would give them; the host runs no more
+/// than half a second of game time between two commands, so the looks at the status stay that close). The watcher restarts after each death, as a player leaving the game
 /// alone would have to, and keeps merchant skipping on: auto mode waits at merchants by design.
 /// </summary>
 public sealed class LongPlayWindowTests
 {
     private const double GameSeconds = 600;
     private const double LongestStill = 2;
-    private const int Speed = 30;
+    private const int Speed = 100;
 
     private readonly ITestOutputHelper _output;
 
@@ -42,6 +43,7 @@ public sealed class LongPlayWindowTests
         Status last = first;
         double stillSince = first.Time;
         int deaths = 0, beatenBefore = 0;
+        double widestLook = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (last.Time - first.Time < GameSeconds)
         {
@@ -57,9 +59,14 @@ public sealed class LongPlayWindowTests
                 SetSpeed(session, 1);
                 session.Click("重开");
                 session.WaitFor(() => !Status.Read(session).Paused || session.IsShown("恢复行动力文本"), "the restart");
-                Assert.False(session.IsShown("恢复行动力文本"), $"out of action points after {deaths} deaths");
+                Assert.False(session.IsShown("恢复行动力文本"), $"out of action points after {deaths} deaths, looks at most {widestLook:0.00} s of game time apart");
                 SetSpeed(session, Speed);
                 now = Status.Read(session);
+            }
+
+            if (!now.Paused && !last.Paused)
+            {
+                widestLook = Math.Max(widestLook, now.Time - last.Time);
             }
 
             if (now.Paused || now.Progress != last.Progress)
@@ -74,7 +81,9 @@ public sealed class LongPlayWindowTests
             last = now;
         }
 
-        _output.WriteLine($"{last.Time - first.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0} s, floor {last.Floor}, {last.Victories} victories, {deaths} deaths");
+        _output.WriteLine($"{last.Time - first.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0} s, floor {last.Floor}, {last.Victories} victories, {deaths} deaths, looks at most {widestLook:0.00} s of game time apart");
+        // Looks further apart than the longest stillness allowed could not see a stall at all.
+        Assert.True(widestLook < LongestStill, $"two looks at the running game were {widestLook:0.00} s of game time apart");
         Assert.True(last.Victories > 0, "auto mode beat no guard in ten minutes");
         Assert.Equal(beatenBefore + last.Beaten, last.Victories);
         Assert.DoesNotContain("[Error]", session.Host.Log);
