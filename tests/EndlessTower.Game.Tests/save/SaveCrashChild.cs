@@ -6,9 +6,13 @@ namespace EndlessTower.Game.Tests.Save;
 
 // The child process of the crash test: loads the save folder as the game does at start-up, then saves again and
 // again, each time with one more ruby in slot 0, printing "ready" once loaded and the count after every save that returned.
+// The test starts children ahead of their turn: each first loads and saves in a scratch folder of its own, so the
+// runtime's start and the compiling of that code overlap the kill before, and touches the test's folder only once
+// it reads "go", in a game session started afresh, as a new process would.
 public static class SaveCrashChild
 {
     public const string Command = "save-crash-child";
+    public const string GoLine = "go";
     public const string ReadyLine = "ready";
     public const int Seed = 20240527;
     public static readonly DateTime Today = new(2024, 5, 27, 9, 30, 0);
@@ -44,6 +48,13 @@ public static class SaveCrashChild
             return 2;
         }
 
+        WarmUp();
+        if (Console.In.ReadLine() != GoLine)
+        {
+            // The test ended without needing this child.
+            return 0;
+        }
+
         using var engine = new GameEngine(new EngineOptions { DataFolder = args[1], ConfigFolder = Path.Combine(args[1], "config"), AssetRoot = args[1] });
         存档.单例.读取存档();
         if (资源.单例.存档数据!.当前存档索引 == -1)
@@ -60,6 +71,26 @@ public static class SaveCrashChild
             存档.单例.进行存档();
             Console.Out.WriteLine(player.红宝石);
             Console.Out.Flush();
+        }
+    }
+
+    private static void WarmUp()
+    {
+        string scratch = Directory.CreateTempSubdirectory("save-crash-warm-").FullName;
+        try
+        {
+            using (new GameEngine(new EngineOptions { DataFolder = scratch, ConfigFolder = Path.Combine(scratch, "config"), AssetRoot = scratch }))
+            {
+                存档.单例.读取存档();
+                资源.单例.存档数据 = BaseData();
+                存档.单例.进行存档();
+                存档.单例.进行存档();
+            }
+        }
+        finally
+        {
+            游戏会话.重新开始();
+            Directory.Delete(scratch, recursive: true);
         }
     }
 

@@ -7,6 +7,9 @@ namespace EndlessTower.Game.Tests.Save;
 // or the previous complete save, never less than what the child had already reported saved.
 public sealed class SaveCrashTests : SaveFolderTest
 {
+    // Children started ahead, each waiting for its turn (see SaveCrashChild).
+    private const int WaitingChildren = 4;
+
     // SAVE_CRASH_KILLS=5000 dotnet test --filter SaveCrashTests runs the same test as a longer soak.
     private static readonly int s_kills = int.TryParse(Environment.GetEnvironmentVariable("SAVE_CRASH_KILLS"), out int kills) && kills > 50 ? kills : 50;
 
@@ -16,6 +19,29 @@ public sealed class SaveCrashTests : SaveFolderTest
         var random = new Random(4711);
         int known = 0;
         int mainDeletions = 0;
+        var waiting = new Queue<Process>();
+        try
+        {
+            Kills(random, waiting, ref known, ref mainDeletions);
+        }
+        finally
+        {
+            foreach (Process child in waiting)
+            {
+                Stop(child);
+            }
+        }
+
+        Assert.True(known > s_kills / 2, $"only {known} saves completed in {s_kills} runs");
+        Assert.True(mainDeletions > 0);
+    }
+
+    private void Kills(Random random, Queue<Process> waiting, ref int known, ref int mainDeletions)
+    {
+        while (waiting.Count < WaitingChildren)
+        {
+            waiting.Enqueue(StartChild());
+        }
 
         for (int kill = 0; kill < s_kills; kill++)
         {
@@ -37,7 +63,9 @@ public sealed class SaveCrashTests : SaveFolderTest
                 savesToWait = 0;
             }
 
-            int reported = RunAndKill(savesToWait, extraMilliseconds: random.Next(0, 8));
+            Process child = waiting.Dequeue();
+            waiting.Enqueue(StartChild());
+            int reported = RunAndKill(child, savesToWait, extraMilliseconds: random.Next(0, 8));
             known = Math.Max(known, reported);
 
             StartAfresh();
@@ -55,9 +83,6 @@ public sealed class SaveCrashTests : SaveFolderTest
             Assert.Equal(SaveSerializer.ToBytes(SaveWith(rubies)), SaveSerializer.ToBytes(loaded));
             known = rubies;
         }
-
-        Assert.True(known > s_kills / 2, $"only {known} saves completed in {s_kills} runs");
-        Assert.True(mainDeletions > 0);
     }
 
     // What the child's save of that many rubies holds.
@@ -87,9 +112,7 @@ public sealed class SaveCrashTests : SaveFolderTest
         }
     }
 
-    // Starts the child, waits until it has loaded and reported the given number of saves (or exited), lets it run
-    // a little longer and kills it. Returns the highest save count it reported.
-    private int RunAndKill(int savesToWait, int extraMilliseconds)
+    private Process StartChild()
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -102,12 +125,43 @@ public sealed class SaveCrashTests : SaveFolderTest
         start.ArgumentList.Add(typeof(SaveCrashChild).Assembly.Location);
         start.ArgumentList.Add(SaveCrashChild.Command);
         start.ArgumentList.Add(Folder);
+        start.RedirectStandardInput = true;
 
-        using Process child = Process.Start(start)!;
-        int reported = 0;
-        int seen = -1;
+        Process child = Process.Start(start)!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
+        return child;
+    }
+
+    // A child that was not needed ends when its input closes; one that does not is killed.
+    private static void Stop(Process child)
+    {
+        try
+        {
+            child.StandardInput.Close();
+            if (!child.WaitForExit(5000))
+            {
+                child.Kill();
+                child.WaitForExit();
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            // already gone
+        }
+
+        child.Dispose();
+    }
+
+    // Lets the waiting child start on the folder, waits until it has loaded and reported the given number of saves
+    // (or exited), lets it run a little longer and kills it. Returns the highest save count it reported.
+    private static int RunAndKill(Process started, int savesToWait, int extraMilliseconds)
+    {
+        using Process child = started;
+        child.StandardInput.WriteLine(SaveCrashChild.GoLine);
+        child.StandardInput.Flush();
+        int reported = 0;
+        int seen = -1;
         while (seen < savesToWait)
         {
             string? line = child.StandardOutput.ReadLine();
