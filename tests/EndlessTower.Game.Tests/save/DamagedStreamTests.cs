@@ -4,6 +4,8 @@ using EndlessTower.Game.Tests.TestSupport;
 namespace EndlessTower.Game.Tests.Save;
 
 // Whatever the bytes, the reader ends in its own clean failure: no other exception, no hang, no large allocation.
+// The reader keeps no state between reads and touches no game state, so the many damaged copies of one save are
+// read on all cores at once.
 public sealed class DamagedStreamTests : GameStateTest
 {
     private const byte Primitive = 0;
@@ -16,11 +18,11 @@ public sealed class DamagedStreamTests : GameStateTest
         StartWithPlayer();
         byte[] data = SaveSerializer.ToBytes(SaveGraphs.Small());
 
-        for (int length = 0; length < data.Length; length++)
+        Parallel.For(0, data.Length, length =>
         {
             byte[] cut = data[..length];
             Assert.Throws<SaveFormatException>(() => SaveSerializer.FromBytes(cut));
-        }
+        });
     }
 
     [Fact]
@@ -32,7 +34,7 @@ public sealed class DamagedStreamTests : GameStateTest
 
         foreach (byte pattern in new byte[] { 0xFF, 0x01, 0x80 })
         {
-            for (int i = 0; i < data.Length; i++)
+            Parallel.For(0, data.Length, i =>
             {
                 byte[] damaged = (byte[])data.Clone();
                 damaged[i] ^= pattern;
@@ -42,9 +44,9 @@ public sealed class DamagedStreamTests : GameStateTest
                 }
                 catch (SaveFormatException)
                 {
-                    failures++;
+                    Interlocked.Increment(ref failures);
                 }
-            }
+            });
         }
 
         // Values change harmlessly; structure bytes do not.
