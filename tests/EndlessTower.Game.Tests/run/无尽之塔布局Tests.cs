@@ -8,21 +8,34 @@ namespace EndlessTower.Game.Tests.Run;
 
 // The tower screen finds everything by element name; a name missing from the layout, or of the
 // wrong kind, would abandon a click handler or a frame at run time. These checks read the shipped
-// layout the way the screen does.
+// layout the way the screen does. Every case only reads, so the layout is loaded once for all of them.
 [Collection(GameStateCollection.Name)]
-public sealed class 无尽之塔布局Tests : IDisposable
+public sealed class 无尽之塔布局Tests : IClassFixture<无尽之塔布局Tests.TowerLayout>
 {
     private readonly GameEngine _engine;
     private readonly Node _root;
 
-    public 无尽之塔布局Tests()
+    public 无尽之塔布局Tests(TowerLayout layout)
     {
-        _engine = 仓库引擎.新建();
-        var template = _engine.Assets.Load<LayoutTemplate>("UI/面板/无尽之塔") ?? throw new InvalidOperationException("no tower layout");
-        _root = _engine.Assets.Instantiate(template, null);
+        _engine = layout.Engine;
+        _root = layout.Root;
     }
 
-    public void Dispose() => _engine.Dispose();
+    public sealed class TowerLayout : IDisposable
+    {
+        public TowerLayout()
+        {
+            Engine = 仓库引擎.新建();
+            var template = Engine.Assets.Load<LayoutTemplate>("UI/面板/无尽之塔") ?? throw new InvalidOperationException("no tower layout");
+            Root = Engine.Assets.Instantiate(template, null);
+        }
+
+        public GameEngine Engine { get; }
+
+        public Node Root { get; }
+
+        public void Dispose() => Engine.Dispose();
+    }
 
     public static TheoryData<string, string> 元素表()
     {
