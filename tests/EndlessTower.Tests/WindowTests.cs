@@ -70,7 +70,8 @@ public sealed class WindowTests
     [InlineData(true, "no display: cannot open DISPLAY=:{0}; set DISPLAY or run under xvfb-run")]
     public async Task WithoutAReachableDisplayTheHostSaysSoAndExitsWithCode1(bool deadDisplay, string expected)
     {
-        int number = XvfbServer.FreeDisplayNumber();
+        using XvfbServer.ReservedDisplay reserved = XvfbServer.ReserveUnusedDisplay();
+        int number = reserved.Number;
         var start = new System.Diagnostics.ProcessStartInfo(HostProcess.DotnetExecutable())
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "EndlessTower.dll") },

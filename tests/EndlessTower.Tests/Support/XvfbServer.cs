@@ -67,18 +67,52 @@ internal sealed class XvfbServer : IDisposable
         }
     }
 
-    /// <summary>A display number no X server uses now (for starting one, or for naming one that is not there).</summary>
-    public static int FreeDisplayNumber(int from = 90)
+    /// <summary>
+    /// A display number no X server has, kept from every server for as long as the reservation lives: its lock
+    /// file names this process, which X servers (ours started with -displayfd, and other runs') take as the number
+    /// being in use. A number that is merely free now could be taken by a window test starting beside this one,
+    /// and the host would then find a display there.
+    /// </summary>
+    public static ReservedDisplay ReserveUnusedDisplay(int from = 90)
     {
         for (int number = from; number < from + 1000; number++)
         {
-            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            string lockFile = $"/tmp/.X{number}-lock";
+            if (File.Exists($"/tmp/.X11-unix/X{number}"))
             {
-                return number;
+                continue;
             }
+
+            try
+            {
+                using var file = new FileStream(lockFile, FileMode.CreateNew, FileAccess.Write);
+                byte[] pid = System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId,10}\n");
+                file.Write(pid);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+
+            return new ReservedDisplay(number, lockFile);
         }
 
         throw new InvalidOperationException($"no free X display number from {from} on");
+    }
+
+    public sealed class ReservedDisplay : IDisposable
+    {
+        private readonly string _lockFile;
+
+        internal ReservedDisplay(int number, string lockFile)
+        {
+            Number = number;
+            _lockFile = lockFile;
+        }
+
+        public int Number { get; }
+
+        public void Dispose() => File.Delete(_lockFile);
     }
 
     public void Dispose()
