@@ -14,5 +14,6 @@ internal static class 仓库引擎
         DataFolder = Path.GetTempPath(),
         ConfigFolder = Path.GetTempPath(),
         AudioBackend = new SilentAudioBackend(),
+        SharedAssets = UI.测试引擎.RepositoryAssets,
     });
 }

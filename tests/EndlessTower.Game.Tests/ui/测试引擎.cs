@@ -1,5 +1,6 @@
 using 界面UI = EndlessTower.Game.UI;
 using EndlessTower.Engine;
+using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Platform;
@@ -13,6 +14,10 @@ namespace EndlessTower.Game.Tests.UI;
 // the day of the game-state tests).
 internal sealed class 测试引擎 : IDisposable
 {
+    // The shipped assets never change during a run, so every engine over them decodes each file once for the whole
+    // run, as the simulator's series do; an engine over a folder of its own reads its files afresh.
+    internal static DecodedAssetCache RepositoryAssets { get; } = new();
+
     private readonly string _root;
 
     public 测试引擎(string? assetRoot = null, int screenWidth = 1080, int screenHeight = 1920, IAudioBackend? audio = null)
@@ -31,6 +36,7 @@ internal sealed class 测试引擎 : IDisposable
             DataFolder = DataFolder,
             ConfigFolder = ConfigFolder,
             AudioBackend = audio ?? new SilentAudioBackend(),
+            SharedAssets = assetRoot is not null && Path.GetFullPath(assetRoot) == Path.GetFullPath(仓库资源) ? RepositoryAssets : null,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
