@@ -14,7 +14,7 @@ public sealed class EscWindowTests
     [WindowFact]
     public void EscClosesTheScreenInFrontAndLeavesTheSlotListTheHubAndTheVideoAlone()
     {
-        using var session = WindowSession.Start("--ad-load-seconds", "0.1", "--ad-video-seconds", "2");
+        using var session = WindowSession.Start("--ad-load-seconds", "0.1", "--ad-video-seconds", "3");
         HostProcess host = session.Host;
         session.WaitForText("存档0", t => t == "<创建存档>", "the slot selection");
 
