@@ -10,9 +10,12 @@ public sealed class RunHistoryTests : SaveFolderTest
 {
     private string HistoryPath => HistoryFile.PathIn(Folder);
 
+    // The history read as at a new start of the game, over the slots the case set up.
     private RunHistory Load()
     {
+        游戏存档数据? slots = 资源.单例.存档数据;
         StartAfresh();
+        资源.单例.存档数据 = slots;
         RunHistory.单例.Load(Engine);
         return RunHistory.单例;
     }
