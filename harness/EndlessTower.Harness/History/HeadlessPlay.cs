@@ -71,6 +71,13 @@ internal sealed class HeadlessPlay : IDisposable
     {
         for (int i = 0; i < FrameLimit; i++)
         {
+            // A screen whose layout still loads in the background has no button yet; on a busy machine the
+            // frames would otherwise run out before the loader had its turn.
+            if (Engine.Assets.PendingCount > 0)
+            {
+                Thread.Sleep(1);
+            }
+
             if (Engine.Click(button))
             {
                 Engine.Step(Frame);
