@@ -23,7 +23,7 @@ public sealed class StatisticsWindowTests
 
             return session.IsShown("自动按钮开启");
         }, "switching auto mode on");
-        session.Host.Ask("speed 30", "speed");
+        session.Host.Ask("speed 100", "speed");
         session.WaitFor(() => session.IsShown("重开"), "the game-over screen", seconds: 60);
         session.Host.Ask("speed 1", "speed");
         session.Click("返回");
