@@ -115,6 +115,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Font metrics for text layout; the host supplies the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>What every text is drawn as (a second language), or null to draw the values as set.</summary>
+    public ITextTranslator? TextTranslator { get; set; }
+
     /// <summary>
     /// The canvas viewport in window pixels: the largest rectangle of the configured aspect centred in the
     /// window (the rest is letterbox). Canvases scale to it and draw commands are relative to its corner.

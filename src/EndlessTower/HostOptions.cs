@@ -29,6 +29,9 @@ internal sealed class HostOptions
     // Shows the host's own demo scene whatever the game starts with, so the window test keeps a fixed target.
     public bool Demo { get; private set; }
 
+    // The language of this start only (--language zh|en); the stored choice is left as it was.
+    public EndlessTower.Game.GameLanguage? Language { get; private set; }
+
     // Reads commands from standard input (screenshot, locate, text, status, speed, quit) so a test can drive the real window.
     public bool TestControl { get; private set; }
 
@@ -76,6 +79,10 @@ internal sealed class HostOptions
                     break;
                 case "--ad-video-seconds" when TrySeconds(value, out double video, allowZero: false):
                     options.AdVideoSeconds = video;
+                    i++;
+                    break;
+                case "--language" when EndlessTower.Game.Languages.TryParse(value, out EndlessTower.Game.GameLanguage language):
+                    options.Language = language;
                     i++;
                     break;
                 case "--test-control":

@@ -144,6 +144,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
 
         _startup = _options.Demo ? new DemoStartup() : CreateStartup();
+        EndlessTower.Game.Languages.StartOverride = _options.Language;
         _startup.Start(_engine);
     }
 

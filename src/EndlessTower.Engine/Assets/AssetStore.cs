@@ -6,7 +6,7 @@ namespace EndlessTower.Engine.Assets;
 /// <summary>
 /// The asset store: files under one root folder, found by extension-less paths such as "UI/面板/选择存档".
 /// The asset kind asked for picks the file: <see cref="LayoutTemplate"/> ".json", <see cref="Picture"/> ".png",
-/// <see cref="SoundClip"/> ".wav", <see cref="TextAsset"/> ".txt", ".xml" or ".json", and <see cref="object"/>
+/// <see cref="SoundClip"/> ".wav", <see cref="TextAsset"/> ".txt", ".xml", ".json" or ".po" (a translation catalogue), and <see cref="object"/>
 /// the first of ".json" (as a layout), ".png", ".wav", ".txt", ".xml" that exists.
 /// Loaded assets are cached per file and kind, so a second load returns the same object without reading the file.
 /// Loads run on the main thread; <see cref="LoadAsync{T}"/> reads on a background task and completes in
@@ -18,7 +18,7 @@ public sealed partial class AssetStore
     private static readonly (string Extension, AssetKind Kind)[] s_pictureFiles = [(".png", AssetKind.Picture)];
     private static readonly (string Extension, AssetKind Kind)[] s_soundFiles = [(".wav", AssetKind.Sound)];
     private static readonly (string Extension, AssetKind Kind)[] s_textFiles =
-        [(".txt", AssetKind.Text), (".xml", AssetKind.Text), (".json", AssetKind.Text)];
+        [(".txt", AssetKind.Text), (".xml", AssetKind.Text), (".json", AssetKind.Text), (".po", AssetKind.Text)];
     private static readonly (string Extension, AssetKind Kind)[] s_anyFiles =
         [(".json", AssetKind.Layout), (".png", AssetKind.Picture), (".wav", AssetKind.Sound), (".txt", AssetKind.Text), (".xml", AssetKind.Text)];
 

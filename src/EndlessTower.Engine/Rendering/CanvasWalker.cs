@@ -179,7 +179,7 @@ internal sealed class CanvasWalker
             if (graphic is { Enabled: true })
             {
                 float ppu = ctx.Scale * MathF.Abs(worldScale.Y);
-                graphic.Emit(_list!, new GraphicFrame(pixelRect, ppu, alpha, _engine.TextMeasurer, localRect.Size));
+                graphic.Emit(_list!, new GraphicFrame(pixelRect, ppu, alpha, _engine.TextMeasurer, localRect.Size, _engine.TextTranslator));
             }
         }
 

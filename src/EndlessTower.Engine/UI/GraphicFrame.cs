@@ -8,4 +8,5 @@ namespace EndlessTower.Engine.UI;
 /// <param name="Alpha">Product of the enclosing groups' alphas.</param>
 /// <param name="Measurer">Font metrics for text.</param>
 /// <param name="LocalSize">The rectangle's own size in local units (stable while the node only moves).</param>
-internal readonly record struct GraphicFrame(RectF PixelRect, float PixelsPerUnit, float Alpha, ITextMeasurer Measurer, System.Numerics.Vector2 LocalSize);
+/// <param name="Translator">What texts are drawn as, or null for their values.</param>
+internal readonly record struct GraphicFrame(RectF PixelRect, float PixelsPerUnit, float Alpha, ITextMeasurer Measurer, System.Numerics.Vector2 LocalSize, ITextTranslator? Translator = null);

@@ -18,6 +18,11 @@ public sealed class Text : Graphic
     private bool _parsedRich;
     private string _plain = "";
     private LayoutKey _layoutKey;
+    private ITextTranslator? _translator;
+    private string? _translatedFor;
+    private string _shown = "";
+    private bool _changed;
+    private float _drawnSize;
 
     /// <summary>The text, markup included.</summary>
     public string Value
@@ -59,15 +64,35 @@ public sealed class Text : Graphic
     {
         get
         {
+            EnsureShown(_translator);
             EnsureParsed();
             return _plain;
         }
     }
 
+    /// <summary>What the last draw showed for the value, markup included (the value itself without a translator).</summary>
+    public string ShownValue
+    {
+        get
+        {
+            EnsureShown(_translator);
+            return _shown;
+        }
+    }
+
+    /// <summary>The font size of the last layout: the set size, or less for a translated text shrunk to fit.</summary>
+    public float DrawnFontSize => _drawnSize > 0 ? _drawnSize : FontSize;
+
+    /// <summary>Whether the last layout lay inside the rectangle with every word whole.</summary>
+    public bool FitsLastLayout { get; private set; } = true;
+
     /// <summary>Number of lines of the last layout (0 before the first draw).</summary>
     public int LineCount => _layout.LineCount;
 
     internal TextLayout LayoutResult => _layout;
+
+    // Set by every draw that showed the text; a test that watches what reaches the screen clears it.
+    internal bool WasDrawn { get; set; }
 
     internal override void Emit(DrawList list, in GraphicFrame frame)
     {
@@ -77,6 +102,7 @@ public sealed class Text : Graphic
             return;
         }
 
+        EnsureShown(frame.Translator);
         EnsureLaidOut(frame.LocalSize.X, frame.LocalSize.Y, frame.Measurer);
         Color4 baseColor = (Color * _stateTint).WithAlphaMultiplied(frame.Alpha);
         if (baseColor.A <= 0)
@@ -84,6 +110,7 @@ public sealed class Text : Graphic
             return;
         }
 
+        WasDrawn = true;
         float lineHeight = _layout.LineHeight * ppu;
         IReadOnlyList<LaidRun> runs = _layout.Runs;
         EmitBackdrop(list, in frame, runs, lineHeight);
@@ -102,7 +129,7 @@ public sealed class Text : Graphic
             c.Text = _plain;
             c.TextStart = run.Start;
             c.TextLength = run.Length;
-            c.FontSize = FontSize * ppu;
+            c.FontSize = _drawnSize * ppu;
             c.Color = color;
         }
     }
@@ -136,52 +163,90 @@ public sealed class Text : Graphic
     internal void EnsureLaidOut(float width, float height, ITextMeasurer measurer)
     {
         EnsureParsed();
-        var key = new LayoutKey(_plain, FontSize, width, height, Alignment, Wrap, measurer, measurer.MetricsVersion);
+        float smallest = _changed && _translator is not null ? Math.Min(FontSize, _translator.MinimumFontSize) : FontSize;
+        var key = new LayoutKey(_plain, FontSize, smallest, width, height, Alignment, Wrap, measurer, measurer.MetricsVersion);
         if (key == _layoutKey)
         {
             return;
         }
 
         _layoutKey = key;
-        _layout.Layout(_plain, _colors, FontSize, width, height, Alignment, Wrap, measurer);
+        float size = FontSize;
+        _layout.Layout(_plain, _colors, size, width, height, Alignment, Wrap, measurer);
+        bool fits = _layout.Fits(width, height);
+
+        // A translated text longer than the one its rectangle was made for shrinks in steps down to the
+        // smallest readable size; one that still does not fit is drawn at that size, overflowing.
+        while (!fits && size > smallest)
+        {
+            size = Math.Max(smallest, size - 2);
+            _layout.Layout(_plain, _colors, size, width, height, Alignment, Wrap, measurer);
+            fits = _layout.Fits(width, height);
+        }
+
+        _drawnSize = size;
+        FitsLastLayout = fits;
+    }
+
+    private void EnsureShown(ITextTranslator? translator)
+    {
+        if (translator is null)
+        {
+            _translator = null;
+            _translatedFor = null;
+            _shown = _value;
+            _changed = false;
+            return;
+        }
+
+        if (ReferenceEquals(translator, _translator) && ReferenceEquals(_translatedFor, _value))
+        {
+            return;
+        }
+
+        _translator = translator;
+        _translatedFor = _value;
+        _shown = translator.Translate(_value, this) ?? _value;
+        _changed = !string.Equals(_shown, _value, StringComparison.Ordinal);
     }
 
     private void EnsureParsed()
     {
-        if (ReferenceEquals(_parsedFor, _value) && _parsedRich == _richText)
+        string source = _translator is null ? _value : _shown;
+        if (ReferenceEquals(_parsedFor, source) && _parsedRich == _richText)
         {
             return;
         }
 
         // Equal content set again (a refresh that formats the same number) keeps the old parse and layout.
-        if (_parsedFor is not null && _parsedRich == _richText && string.Equals(_parsedFor, _value, StringComparison.Ordinal))
+        if (_parsedFor is not null && _parsedRich == _richText && string.Equals(_parsedFor, source, StringComparison.Ordinal))
         {
-            _parsedFor = _value;
+            _parsedFor = source;
             return;
         }
 
-        _parsedFor = _value;
+        _parsedFor = source;
         _parsedRich = _richText;
         if (_richText)
         {
-            _plain = RichTextParser.Parse(_value, _colors);
+            _plain = RichTextParser.Parse(source, _colors);
         }
         else
         {
             _colors.Clear();
-            if (_value.Length > 0)
+            if (source.Length > 0)
             {
-                _colors.Add(new ColorRun(0, _value.Length, false, default));
+                _colors.Add(new ColorRun(0, source.Length, false, default));
             }
 
-            _plain = _value;
+            _plain = source;
         }
     }
 
-    private readonly record struct LayoutKey(string? Plain, float FontSize, float Width, float Height, TextAlign Align, bool Wrap, ITextMeasurer? Measurer, int MetricsVersion)
+    private readonly record struct LayoutKey(string? Plain, float FontSize, float Smallest, float Width, float Height, TextAlign Align, bool Wrap, ITextMeasurer? Measurer, int MetricsVersion)
     {
         public bool Equals(LayoutKey other) =>
-            ReferenceEquals(Plain, other.Plain) && FontSize == other.FontSize && Width == other.Width && Height == other.Height
+            ReferenceEquals(Plain, other.Plain) && FontSize == other.FontSize && Smallest == other.Smallest && Width == other.Width && Height == other.Height
             && Align == other.Align && Wrap == other.Wrap && ReferenceEquals(Measurer, other.Measurer)
             && MetricsVersion == other.MetricsVersion;
 

@@ -19,10 +19,25 @@ internal sealed class TextLayout
 
     public float LineHeight { get; private set; }
 
+    /// <summary>Whether the last layout had to break a word between two of its letters.</summary>
+    public bool BrokeWord { get; private set; }
+
+    /// <summary>Width of the widest line of the last layout.</summary>
+    public float WidestLine { get; private set; }
+
+    /// <summary>Whether the last layout lies inside a rectangle of that size with every word whole.</summary>
+    public bool Fits(float width, float height)
+    {
+        // Half a unit of slack: widths are sums of rounded glyph advances.
+        return !BrokeWord && WidestLine <= width + 0.5f && _lines.Count * LineHeight <= height + 0.5f;
+    }
+
     public void Layout(string text, List<ColorRun> colors, float fontSize, float width, float height, TextAlign align, bool wrap, ITextMeasurer measurer)
     {
         _runs.Clear();
         _lines.Clear();
+        BrokeWord = false;
+        WidestLine = 0;
         LineHeight = measurer.LineHeight(fontSize);
         if (text.Length == 0)
         {
@@ -118,6 +133,11 @@ internal sealed class TextLayout
             if (c != ' ' && i > lineStart && lineWidth + _widths[i] > maxWidth + 0.001f)
             {
                 int next = breakAt > lineStart ? breakAt : i;
+                if (breakAt <= lineStart && !wide && !ApproximateTextMeasurer.IsWide(text[i - 1]))
+                {
+                    BrokeWord = true;
+                }
+
                 AddLine(text, lineStart, next);
                 lineStart = next;
                 while (lineStart < i && text[lineStart] == ' ')
@@ -158,6 +178,7 @@ internal sealed class TextLayout
             width += _widths[k];
         }
 
+        WidestLine = Math.Max(WidestLine, width);
         _lines.Add((start, trimmedEnd - start, width));
     }
 

@@ -52,6 +52,9 @@ public sealed class 设置 : 面板
             case "音效2":
                 audio.音效音量 -= 1;
                 break;
+            case "LanguageSwitch":
+                Languages.Toggle(Engine);
+                return;
             default:
                 return;
         }

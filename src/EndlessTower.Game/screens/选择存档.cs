@@ -83,6 +83,9 @@ public sealed partial class 选择存档 : 面板
                 // A video for its own sake: nothing is granted, and a failed or skipped one does nothing.
                 Ads.PlayAd(static () => { });
                 break;
+            case "LanguageSwitch":
+                Languages.Toggle(Engine);
+                break;
             case "退出游戏":
                 // The same way out as closing the window: nothing is saved here, as nothing is on closing.
                 Engine.RequestQuit();

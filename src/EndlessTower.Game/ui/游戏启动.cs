@@ -17,6 +17,7 @@ public static class 游戏启动
     public static Node 开始(GameEngine engine)
     {
         面板注册.注册全部();
+        Languages.ApplyChosen(engine);
         SaveFolderLock? folderLock = SaveFolderLock.TryAcquire(engine.Paths.DataFolder, engine.Log);
         string path = 开始场景;
         if (folderLock is null)

@@ -64,7 +64,12 @@ internal sealed class 塔测试 : IDisposable
         return d;
     }
 
-    public bool 点(string name) => T.Engine.Click(name);
+    public bool 点(string name)
+    {
+        bool pressed = T.Engine.Click(name);
+        T.Walk?.Look(T.Engine);
+        return pressed;
+    }
 
     public string 文本(string name) => 塔.获取组件<Text>(name)!.Value;
 

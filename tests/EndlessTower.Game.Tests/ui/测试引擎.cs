@@ -5,6 +5,7 @@ using EndlessTower.Engine.Audio;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
+using EndlessTower.Game.Tests.Screens;
 using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.UI;
@@ -41,9 +42,17 @@ internal sealed class 测试引擎 : IDisposable
             ScreenHeight = screenHeight,
         });
         面板注册.注册全部();
+
+        // Whatever the machine's language, a case sees the Chinese game unless it walks the English one.
+        Languages.StartOverride = GameLanguage.Chinese;
+        Walk = TextWalk.Current;
+        Walk?.Attach(Engine);
     }
 
     public GameEngine Engine { get; }
+
+    // Set while the English walk replays the screen cases through this engine: every step ends with a drawn frame.
+    public TextWalk? Walk { get; }
 
     public string DataFolder { get; }
 
@@ -69,6 +78,7 @@ internal sealed class 测试引擎 : IDisposable
 
         if (!loading && Engine.Assets.PendingCount == 0)
         {
+            Walk?.Look(Engine);
             return;
         }
 
@@ -86,6 +96,7 @@ internal sealed class 测试引擎 : IDisposable
         // there starts in the frame after that.
         Engine.Step(seconds);
         Engine.Step(seconds);
+        Walk?.Look(Engine);
     }
 
     // A canvas like the start scene's: scaler plus five layers, handed to the UI manager.
@@ -148,6 +159,7 @@ internal sealed class 测试引擎 : IDisposable
 
     public void Dispose()
     {
+        Walk?.Look(Engine);
         游戏会话.重新开始();
         Engine.Dispose();
         try

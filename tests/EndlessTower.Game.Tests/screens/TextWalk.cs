@@ -1,0 +1,146 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using EndlessTower.Engine;
+using EndlessTower.Engine.Layout;
+using EndlessTower.Engine.Localization;
+using EndlessTower.Engine.Scene;
+using EndlessTower.Engine.UI;
+using EndlessTower.Game.Tests.Run;
+using EndlessTower.Game.Tests.TestSupport;
+
+namespace EndlessTower.Game.Tests.Screens;
+
+// What the English game draws while the screen cases replay in it: every engine made during the walk shows
+// English, measures with the shipped font, and after each step draws a frame whose texts are looked at.
+public sealed partial class TextWalk
+{
+    private static readonly AsyncLocal<TextWalk?> s_current = new();
+
+    public static TextWalk? Current
+    {
+        get => s_current.Value;
+        set => s_current.Value = value;
+    }
+
+    public Catalogue? Catalogue { get; private set; }
+
+    public HashSet<(string? Context, string Id)> Used { get; } = new();
+
+    // A text without an entry, and the element that showed it first.
+    public SortedDictionary<string, string> Missing { get; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<string, string> ChineseOnScreen { get; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<string, string> DoesNotFit { get; } = new(StringComparer.Ordinal);
+
+    public int Cases { get; set; }
+
+    public int Frames { get; private set; }
+
+    public int TextsSeen { get; private set; }
+
+    private string _where = "";
+
+    public void Attach(GameEngine engine)
+    {
+        // Cases with layouts of their own write them to a folder of their own: only the shipped ones are the game's.
+        if (!string.Equals(Path.GetFullPath(engine.Assets.RootFolder).TrimEnd('/'), Path.GetFullPath(塔测试.仓库资源).TrimEnd('/'), StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        Languages.StartOverride = GameLanguage.English;
+        Languages.Show(engine, GameLanguage.English);
+        engine.TextMeasurer = FontFileMeasurer.Shipped;
+        Catalogue catalogue = Languages.EnglishCatalogue(engine) ?? throw new InvalidOperationException("the English catalogue does not load");
+        if (!ReferenceEquals(Catalogue, catalogue))
+        {
+            Catalogue = catalogue;
+            catalogue.Used += e => Used.Add((e.Context, e.Id));
+            catalogue.Missed += s =>
+            {
+                if (HasChineseOfOurOwn(s))
+                {
+                    Missing.TryAdd(s, _where);
+                }
+            };
+        }
+    }
+
+    public void Look(GameEngine engine)
+    {
+        if (engine.TextTranslator is null)
+        {
+            return;
+        }
+
+        Frames++;
+        List<Text> texts = engine.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Text>()).ToList();
+        foreach (Text text in texts)
+        {
+            text.WasDrawn = false;
+        }
+
+        engine.Draw();
+        foreach (Text text in texts)
+        {
+            if (!text.WasDrawn)
+            {
+                continue;
+            }
+
+            TextsSeen++;
+            _where = PathOf(text.Node);
+            string shown = text.ShownValue;
+            if (HasChineseOfOurOwn(text.PlainText))
+            {
+                ChineseOnScreen.TryAdd(text.PlainText, _where);
+            }
+
+            if (!ReferenceEquals(shown, text.Value) && !text.FitsLastLayout)
+            {
+                RectF box = text.Node.Rect!.Rect;
+                DoesNotFit.TryAdd(shown, $"{_where} ({box.Width:0}x{box.Height:0}, size {text.FontSize:0} shrunk to {text.DrawnFontSize:0}, {(text.Wrap ? "wraps" : "one line")})");
+            }
+        }
+
+        _where = "";
+    }
+
+    // The switch names both languages in their own scripts; files keep the names the game or the player gave them.
+    public static bool HasChineseOfOurOwn(string text)
+    {
+        string rest = FileName().Replace(text.Replace(Languages.SwitchLabel, "", StringComparison.Ordinal), "");
+        return Catalogue.HasChinese(rest);
+    }
+
+    public static string PathOf(Node node)
+    {
+        var names = new List<string>();
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            names.Add(n.Name);
+        }
+
+        names.Reverse();
+        return string.Join('/', names.Skip(Math.Max(0, names.Count - 4)));
+    }
+
+    public static string AsPo(IEnumerable<KeyValuePair<string, string>> texts)
+    {
+        var po = new StringBuilder();
+        foreach ((string text, string where) in texts)
+        {
+            po.Append("#. ").Append(where).Append('\n');
+            po.Append("msgid \"").Append(Escape(text)).Append("\"\n");
+            po.Append("msgstr \"\"\n\n");
+        }
+
+        return po.ToString();
+    }
+
+    public static string Escape(string text) => text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n").Replace("\t", "\\t");
+
+    [GeneratedRegex(@"存档\d+-\d{8}-\d{6}(-\d+)?\.bin|^[^\s/]+\.bin$")]
+    private static partial Regex FileName();
+}
