@@ -44,12 +44,18 @@ public sealed class EnglishTextTests : IClassFixture<EnglishTextTests.Walked>
         Assert.True(_walked.Walk.DoesNotFit.Count == 0, "too long for the box even at the smallest size:\n" + string.Join("\n", _walked.Walk.DoesNotFit.Select(p => $"{p.Value}: {TextWalk.Escape(p.Key)}")));
     }
 
+    // An entry is the game's when the walk showed it, or when the game's source holds its text (a message of a
+    // failure the cases do not bring about); anything else is left over from a text the game no longer has.
     [Fact]
     public void EveryEntryIsUsed()
     {
         Catalogue catalogue = _walked.Walk.Catalogue!;
-        var unused = catalogue.Entries.Where(e => !_walked.Walk.Used.Contains((e.Context, e.Id))).Select(e => $"line {e.Line}: {TextWalk.Escape(e.Id)}").ToList();
-        Assert.True(unused.Count == 0, "entries no screen showed:\n" + string.Join("\n", unused));
+        HashSet<string> source = SourceTexts.All();
+        var unused = catalogue.Entries
+            .Where(e => !_walked.Walk.Used.Contains((e.Context, e.Id)) && !SourceTexts.Holds(source, e.Id))
+            .Select(e => $"line {e.Line}: {TextWalk.Escape(e.Id)}")
+            .ToList();
+        Assert.True(unused.Count == 0, "entries of texts the game does not show:\n" + string.Join("\n", unused));
     }
 
     public sealed class Walked : IDisposable
@@ -74,6 +80,8 @@ public sealed class EnglishTextTests : IClassFixture<EnglishTextTests.Walked>
                         }
                     }
                 }
+
+                TextWalkScenes.PlayAll();
             }
             finally
             {

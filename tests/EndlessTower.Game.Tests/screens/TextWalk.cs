@@ -39,6 +39,7 @@ public sealed partial class TextWalk
 
     public int TextsSeen { get; private set; }
 
+    private readonly HashSet<string> _unplaced = new(StringComparer.Ordinal);
     private string _where = "";
 
     public void Attach(GameEngine engine)
@@ -61,7 +62,8 @@ public sealed partial class TextWalk
             {
                 if (HasChineseOfOurOwn(s))
                 {
-                    Missing.TryAdd(s, _where);
+                    Missing.TryAdd(s, "");
+                    _unplaced.Add(s);
                 }
             };
         }
@@ -91,6 +93,15 @@ public sealed partial class TextWalk
 
             TextsSeen++;
             _where = PathOf(text.Node);
+            if (_unplaced.Count > 0)
+            {
+                foreach (string missing in _unplaced.Where(m => text.Value.Contains(m, StringComparison.Ordinal)).ToList())
+                {
+                    Missing[missing] = _where;
+                    _unplaced.Remove(missing);
+                }
+            }
+
             string shown = text.ShownValue;
             if (HasChineseOfOurOwn(text.PlainText))
             {
@@ -104,14 +115,14 @@ public sealed partial class TextWalk
             }
         }
 
-        _where = "";
     }
 
-    // The switch names both languages in their own scripts; files keep the names the game or the player gave them.
+    // The switch names both languages in their own scripts; files keep the names the game or the player gave them;
+    // a floor case rewards a currency of its own making.
     public static bool HasChineseOfOurOwn(string text)
     {
         string rest = FileName().Replace(text.Replace(Languages.SwitchLabel, "", StringComparison.Ordinal), "");
-        return Catalogue.HasChinese(rest);
+        return Catalogue.HasChinese(rest.Replace("金币+", "", StringComparison.Ordinal));
     }
 
     public static string PathOf(Node node)
