@@ -13,6 +13,16 @@ public sealed class HostOptionsTests
         Assert.False(options.Uncapped);
         Assert.Null(options.AdLoadSeconds);
         Assert.Null(options.AdVideoSeconds);
+        Assert.Null(options.Language);
+    }
+
+    [Theory]
+    [InlineData("zh", EndlessTower.Game.GameLanguage.Chinese)]
+    [InlineData("en", EndlessTower.Game.GameLanguage.English)]
+    public void TheLanguageOfOneStartIsRead(string value, EndlessTower.Game.GameLanguage expected)
+    {
+        Assert.True(HostOptions.TryParse(["--language", value], out HostOptions options, out _));
+        Assert.Equal(expected, options.Language);
     }
 
     [Fact]
@@ -43,6 +53,8 @@ public sealed class HostOptionsTests
     [InlineData("--ad-load-seconds -1", "bad value for --ad-load-seconds: -1")]
     [InlineData("--ad-video-seconds 0", "bad value for --ad-video-seconds: 0")]
     [InlineData("--ad-video-seconds NaN", "bad value for --ad-video-seconds: NaN")]
+    [InlineData("--language de", "bad value for --language: de")]
+    [InlineData("--language", "unknown or incomplete option: --language")]
     public void BadSwitchesAreNamed(string commandLine, string expected)
     {
         Assert.False(HostOptions.TryParse(commandLine.Split(' '), out _, out string? error));

@@ -7,7 +7,7 @@ namespace EndlessTower.Engine.Localization;
 /// <summary>
 /// A second language as a catalogue keyed by the source text, applied when a text is drawn. A value is looked up
 /// whole (first under the element's name as context, then without one); failing that, against the entries that
-/// are formats, whose <c>{0}</c>, <c>{1}</c>… stand for any run of characters (even none) (the run itself is translated when
+/// are formats, whose <c>{0}</c>, <c>{1}</c>… stand for any run of characters (even none) (the run itself is translated, under the same context, when
 /// the catalogue has it, so a name of a potion inside a sentence is translated too; the entry whose fixed text is
 /// longest wins); failing that, a value of several lines line by line, and a line of coloured parts part by part. What finds no entry is drawn as it is
 /// and reported through <see cref="Missed"/>, so a missing translation is visible rather than hidden.
@@ -184,7 +184,7 @@ public sealed class Catalogue : ITextTranslator
         for (int i = 0; i < args.Length; i++)
         {
             string part = bestMatch!.Groups[i + 1].Value;
-            args[best.Indices[i]] = HasChinese(part) ? Translate(part, (string?)null) : part;
+            args[best.Indices[i]] = HasChinese(part) ? Translate(part, context) : part;
         }
 
         return best.Fill(args);
