@@ -57,6 +57,13 @@ internal sealed class HostProcess : IDisposable
             start.ArgumentList.Add(argument);
         }
 
+        // The window shows the machine's language by default; a test sees Chinese unless it asks for another.
+        if (!extraArguments.Contains("--language"))
+        {
+            start.ArgumentList.Add("--language");
+            start.ArgumentList.Add("zh");
+        }
+
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment.Remove("SDL_VIDEODRIVER");
