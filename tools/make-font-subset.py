@@ -9,7 +9,8 @@ The character set is the union of:
   - GB2312 level 1 (3,755 characters, a superset of the 3,500 in common use),
     decoded from its byte range so no list file has to be trusted;
   - tools/font-extra-chars.txt (characters of planned screen texts outside level 1);
-  - every character found in assets/**/*.json, assets/**/*.xml, assets/**/*.txt and the C# files of the
+  - every character found in assets/**/*.json, assets/**/*.xml, assets/**/*.txt, the translation catalogues
+    assets/**/*.po and the C# files of the
     two projects whose texts reach the screen: the game (src/EndlessTower.Game) and the window (src/EndlessTower).
 Rerun after adding texts; the font coverage test names any character that is missing.
 """
@@ -58,7 +59,7 @@ def punctuation():
 def used_characters():
     chars = set()
     files = []
-    for ext in ("json", "xml", "txt"):
+    for ext in ("json", "xml", "txt", "po"):
         files += glob.glob(os.path.join(REPO, "assets", "**", "*." + ext), recursive=True)
     for project in ("EndlessTower.Game", "EndlessTower"):
         files += glob.glob(os.path.join(REPO, "src", project, "**", "*.cs"), recursive=True)

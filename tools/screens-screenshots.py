@@ -2,7 +2,9 @@
 """Plays the real window under Xvfb and takes every screen's picture in docs/screens/, and the slot and
 video pictures in docs/ (the tower's floors are tools/tower-screenshots.py's).
 
-    dotnet build src/EndlessTower && /usr/bin/python3 tools/screens-screenshots.py [DOCS_FOLDER]
+    dotnet build src/EndlessTower && /usr/bin/python3 tools/screens-screenshots.py [--english] [DOCS_FOLDER]
+
+With --english the game is shown in English and every picture's name gains "-en" (设置-en.png beside 设置.png).
 
 Four sessions, each on a fresh data folder, driven like a player through the host's test-control commands
 (locate, text, screenshot) with xdotool clicks and the Esc key: first the slot screens, the hub's screens,
@@ -20,24 +22,31 @@ import time
 
 from game_window import REPO, GameWindow
 
-DOCS = sys.argv[1] if len(sys.argv) > 1 else os.path.join(REPO, "docs")
+ARGS = [a for a in sys.argv[1:] if a != "--english"]
+ENGLISH = "--english" in sys.argv[1:]
+DOCS = ARGS[0] if ARGS else os.path.join(REPO, "docs")
 SCREENS = os.path.join(DOCS, "screens")
+SUFFIX = "-en" if ENGLISH else ""
 os.makedirs(SCREENS, exist_ok=True)
 
 
 def screen(name):
-    return os.path.join(SCREENS, name + ".png")
+    return os.path.join(SCREENS, name + SUFFIX + ".png")
+
+
+def doc(name):
+    return os.path.join(DOCS, name + SUFFIX + ".png")
 
 
 def around_the_tower(w):
     w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection")
     # The video button is disabled until the first video has loaded; the pictures show it ready.
     w.wait_for(lambda: w.logged("Developer callback onAdLoad :"), "the ad load", 20)
-    w.shot(os.path.join(DOCS, "screenshot.png"))
-    w.shot(os.path.join(DOCS, "slot-selection.png"))
+    w.shot(doc("screenshot"))
+    w.shot(doc("slot-selection"))
     w.click("存档0", 1.0)
     w.wait_for(lambda: w.text("元魂") == "100", "the slot hub")
-    w.shot(os.path.join(DOCS, "slot-hub.png"))
+    w.shot(doc("slot-hub"))
     for button, shown, name in [("设置", "音乐", "设置"), ("开发者", "开发者说明", "开发者"), ("行动力", "恢复行动力文本", "恢复行动力-已满")]:
         w.click(button, 0.8)
         w.shot(screen(name))
@@ -73,7 +82,7 @@ def around_the_tower(w):
     w.shot(screen("恢复行动力-菜单下"))
     w.wait_for(lambda: w.logged("Developer callback onAdLoad :"), "the ad load", 20)
     w.click("恢复行动力", 1.5)
-    w.shot(os.path.join(DOCS, "ad-overlay.png"))
+    w.shot(doc("ad-overlay"))
     w.wait_for(lambda: w.text("AdCountdown") == "奖励已获得，点击右上角关闭", "the end of the video", 15)
     w.click("AdClose", 0.8)
     w.shot(screen("恢复行动力-看完视频"))
@@ -83,7 +92,7 @@ def around_the_tower(w):
     w.click("确定", 1.5)
     w.click("退出存档", 1.0)
     w.click("删档")
-    w.shot(os.path.join(DOCS, "slot-selection-delete-mode.png"))
+    w.shot(doc("slot-selection-delete-mode"))
 
 
 def game_over(w):
@@ -120,10 +129,10 @@ def backups(w):
         w.click("退出存档", 1.0)
         w.wait_for(lambda: w.text(slot) != "<创建存档>", "the slot selection again")
     w.click("备份", 0.8)
-    w.shot(os.path.join(DOCS, "slot-selection-backups.png"))
+    w.shot(doc("slot-selection-backups"))
     w.click("条目0", 0.6)
     w.click("条目0", 0.6)
-    w.shot(os.path.join(DOCS, "slot-selection-restore.png"))
+    w.shot(doc("slot-selection-restore"))
 
 
 def statistics(w):
@@ -145,7 +154,7 @@ def simulated_history():
 
 
 for session, data in ((around_the_tower, None), (game_over, None), (backups, None), (statistics, simulated_history())):
-    window = GameWindow(data_folder=data)
+    window = GameWindow(data_folder=data, host_args=("--language", "en" if ENGLISH else "zh"))
     try:
         session(window)
     finally:

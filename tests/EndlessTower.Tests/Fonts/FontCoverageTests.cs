@@ -74,7 +74,7 @@ public sealed class FontCoverageTests
         string assets = RepositoryFolder.Combine("assets");
         string fonts = Path.Combine(assets, "fonts") + Path.DirectorySeparatorChar;
         return Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories)
-            .Where(f => Path.GetExtension(f) is ".json" or ".xml" or ".txt" && !f.StartsWith(fonts, StringComparison.Ordinal));
+            .Where(f => Path.GetExtension(f) is ".json" or ".xml" or ".txt" or ".po" && !f.StartsWith(fonts, StringComparison.Ordinal));
     }
 
     // The game's screens and the window's own demo put texts on screen; the engine layer's literals are
