@@ -41,6 +41,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private FontSystem? _fonts;
     private DrawListRenderer? _renderer;
     private IGameStartup? _startup;
+    private EndlessTower.Engine.UI.ITextTranslator? _titleTranslator;
     private int _framesDrawn;
 
     public TowerGame(HostOptions options)
@@ -79,9 +80,26 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    public static string Title => "无尽之塔 " + BuildVersion.Text;
+    public static string Title => TitleOf(null);
 
     private static string[] SaveFileNames => [存档.正式存档文件名, 存档.临时存档文件名];
+
+    private static string TitleOf(EndlessTower.Engine.UI.ITextTranslator? translator)
+    {
+        const string name = "无尽之塔";
+        string shown = translator is EndlessTower.Engine.Localization.Catalogue catalogue ? catalogue.Translate(name) : name;
+        return shown + " " + BuildVersion.Text;
+    }
+
+    // The title bar is the window's, not a text of the scene, so it follows a change of language here.
+    private void KeepTitleLanguage(GameEngine engine)
+    {
+        if (!ReferenceEquals(engine.TextTranslator, _titleTranslator))
+        {
+            _titleTranslator = engine.TextTranslator;
+            SdlLibrary.SetTitle(Window.Handle, TitleOf(_titleTranslator));
+        }
+    }
 
     /// <summary>The one place that decides what the window shows first.</summary>
     private static IGameStartup CreateStartup() => new GameStartup();
@@ -167,6 +185,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
 
         _commands?.TakeAll(engine, _drawList, _framesDrawn, _startup);
+        KeepTitleLanguage(engine);
         _windowMemory.Settle();
         KeepScreenSize(engine);
         _input.Forward(engine.Input);

@@ -105,7 +105,7 @@ public sealed class EnglishTextTests : IClassFixture<EnglishTextTests.Walked>
 
             string ns = type.Namespace ?? "";
             return ns == "EndlessTower.Game.Tests.Screens" || ns == "EndlessTower.Game.Tests.Run"
-                || type.Name is "广告关闭按钮Tests" or "AdsStartSceneTests";
+                || type.Name is "广告关闭按钮Tests" or "AdsStartSceneTests" or "已在运行Tests";
         }
 
         private static IEnumerable<object?[]> Arguments(MethodInfo method)

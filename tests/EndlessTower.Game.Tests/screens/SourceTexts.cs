@@ -28,7 +28,7 @@ internal static partial class SourceTexts
             }
         }
 
-        foreach (string file in Directory.EnumerateFiles(Path.Combine(塔测试.仓库资源, "UI"), "*.json", SearchOption.AllDirectories))
+        foreach (string file in Directory.EnumerateFiles(塔测试.仓库资源, "*.json", SearchOption.AllDirectories))
         {
             using JsonDocument layout = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             Collect(layout.RootElement, texts);
