@@ -24,6 +24,8 @@ internal static class BenchGame
             ConfigFolder = Path.Combine(folder, "config"),
             AudioBackend = new SilentAudioBackend(),
         });
+        // The measured game is the one the benchmarks always measured, whatever the machine's language.
+        Languages.StartOverride = GameLanguage.Chinese;
         游戏启动.开始(engine);
         return engine;
     }

@@ -196,6 +196,8 @@ public sealed class Simulator
             }
         };
 
+        // Nothing is drawn here, so no catalogue is read whatever the machine's language.
+        Languages.StartOverride = GameLanguage.Chinese;
         游戏启动.开始(_engine);
 
         // Every screen the simulation visits is loaded now, so later screen switches place their layouts within
