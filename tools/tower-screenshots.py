@@ -1,7 +1,9 @@
 #!/usr/bin/python3
 """Plays the tower in the real window under Xvfb and takes the three pictures in docs/.
 
-    dotnet build src/EndlessTower && /usr/bin/python3 tools/tower-screenshots.py [OUT_FOLDER]
+    dotnet build src/EndlessTower && /usr/bin/python3 tools/tower-screenshots.py [--english] [OUT_FOLDER]
+
+With --english the game is shown in English and the pictures are named tower-reward-en.png and so on.
 
 It drives the host through its test-control commands (locate, text, screenshot) and clicks with
 xdotool like a player: first slot, "开始爬塔", then "上" floor by floor. It takes the first reward
@@ -14,10 +16,12 @@ import time
 
 from game_window import REPO, GameWindow
 
-OUT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(REPO, "docs")
+ARGS = [a for a in sys.argv[1:] if a != "--english"]
+ENGLISH = "--english" in sys.argv[1:]
+OUT = ARGS[0] if ARGS else os.path.join(REPO, "docs")
 os.makedirs(OUT, exist_ok=True)
 
-w = GameWindow()
+w = GameWindow(host_args=("--language", "en" if ENGLISH else "zh"))
 
 
 def wait_for(name, test):
@@ -25,7 +29,7 @@ def wait_for(name, test):
 
 
 def shot(name):
-    w.shot(os.path.join(OUT, name))
+    w.shot(os.path.join(OUT, name.replace(".png", "-en.png") if ENGLISH else name))
 
 
 def dead():
