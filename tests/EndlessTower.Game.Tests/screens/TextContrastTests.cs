@@ -28,7 +28,7 @@ public sealed class TextContrastTests
     /// The languages the frames are measured in. A translation adds its code here and makes
     /// <see cref="UseLanguage"/> switch the game to it; every view is then measured in it as well.
     /// </summary>
-    public static readonly string[] Languages = ["zh"];
+    public static readonly string[] Languages = ["zh", "en"];
 
     private static readonly Dictionary<string, Func<Opened>> s_views = new()
     {
@@ -171,8 +171,8 @@ public sealed class TextContrastTests
     private static void UseLanguage(GameEngine engine, string language)
     {
         // Chinese is what the layouts and the code carry; a translation switches the game to its catalogue here.
-        Assert.Equal("zh", language);
-        _ = engine;
+        Assert.True(Game.Languages.TryParse(language, out GameLanguage shown), "no language " + language);
+        Game.Languages.Show(engine, shown);
     }
 
     private static Engine.Rendering.Color4 Parse(string hex) => Engine.Rendering.Color4.FromBytes(
