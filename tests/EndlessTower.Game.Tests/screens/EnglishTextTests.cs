@@ -29,7 +29,8 @@ public sealed class EnglishTextTests : IClassFixture<EnglishTextTests.Walked>
     [Fact]
     public void EveryTextAPlayerSeesHasAnEntry()
     {
-        Assert.True(_walked.Walk.Missing.Count == 0, $"{_walked.Walk.Missing.Count} texts have no English; add to assets/i18n/en.po:\n\n" + TextWalk.AsPo(_walked.Walk.Missing));
+        string po = TextWalk.AsPo(_walked.Walk.Missing);
+        Assert.True(_walked.Walk.Missing.Count == 0, $"{_walked.Walk.Missing.Count} texts drawn have no English; add to assets/i18n/en.po:\n\n" + po);
     }
 
     [Fact]

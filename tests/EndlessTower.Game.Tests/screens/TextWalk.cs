@@ -137,13 +137,28 @@ public sealed partial class TextWalk
         return string.Join('/', names.Skip(Math.Max(0, names.Count - 4)));
     }
 
+    // A text with numbers in it is most likely a format the code filled in: it is printed once as that format
+    // (each number a {0}, {1}...), with one text it was seen as, for the translator to check.
     public static string AsPo(IEnumerable<KeyValuePair<string, string>> texts)
     {
         var po = new StringBuilder();
+        var printed = new HashSet<string>(StringComparer.Ordinal);
         foreach ((string text, string where) in texts)
         {
+            int hole = 0;
+            string id = Number().Replace(text, _ => "{" + hole++ + "}");
+            if (!printed.Add(id))
+            {
+                continue;
+            }
+
             po.Append("#. ").Append(where).Append('\n');
-            po.Append("msgid \"").Append(Escape(text)).Append("\"\n");
+            if (hole > 0)
+            {
+                po.Append("#. seen as \"").Append(Escape(text)).Append("\"\n");
+            }
+
+            po.Append("msgid \"").Append(Escape(id)).Append("\"\n");
             po.Append("msgstr \"\"\n\n");
         }
 
@@ -151,6 +166,9 @@ public sealed partial class TextWalk
     }
 
     public static string Escape(string text) => text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n").Replace("\t", "\\t");
+
+    [GeneratedRegex(@"\d+(\.\d+)?")]
+    private static partial Regex Number();
 
     [GeneratedRegex(@"存档\d+-\d{8}-\d{6}(-\d+)?\.bin|^[^\s/]+\.bin$")]
     private static partial Regex FileName();
