@@ -10,7 +10,7 @@ The action-point screen lives on layer 0, under the game-over screen and the men
 sits in the bottom strip AP_STRIP; those two layouts keep their own boxes above it and cover the strip only
 with an element carrying the 行动力窗口 component, which steps aside while an action-point screen is open.
 """
-from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, node, rect, stretch, text, write
+from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, language_switch, node, rect, stretch, text, write
 
 INNER = "#334070"
 CARD = "#F3E9CF"
@@ -277,10 +277,16 @@ def volume_row(name, label, y):
 
 
 def settings():
-    inner = box("设置框", rect((0.5, 0.5), (0, 40), (900, 640)), [
+    language = node("LanguageRow", rect((0.5, 1), (0, -520), (780, 140), pivot=(0.5, 1)),
+                    [image("UI/图片/界面/面板", INNER, raycast=False, nine=NINE)], [
+        node("LanguageLabel", rect((0, 0.5), (30, 0), (200, 100), pivot=(0, 0.5)), [text("语言", 50, PALE, "MiddleLeft")]),
+        language_switch(rect((0, 0.5), (250, 0), (460, 100), pivot=(0, 0.5)), 44),
+    ])
+    inner = box("设置框", rect((0.5, 0.5), (0, 40), (900, 810)), [
         title("设置"),
         volume_row("音乐", "音乐", -180),
         volume_row("音效", "音效", -350),
+        language,
         node("设置说明", rect((0.5, 0), (0, 40), (780, 80), pivot=(0.5, 0)), [text("音量会一直保存，删除存档也不影响", 36, PALE)]),
         close_x(rect((1, 1), (-20, -20), (110, 110))),
     ])

@@ -4,7 +4,7 @@
 Run from the repository root: /usr/bin/python3 tools/make-screen-layouts.py
 Geometry is in canvas units of the 1080x1920 reference canvas, y up, positions relative to the anchor.
 """
-from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, node, rect, stretch, text, write
+from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, language_switch, node, rect, stretch, text, write
 
 SLOT = "#3E4C7E"
 # Height of the identity line's strip along the bottom of the window, in canvas units.
@@ -40,7 +40,8 @@ def slot_selection():
     # The way into the backups view sits in the corner beside the title, clear of the slots and the delete row;
     # the way out of the game in the other corner, where desktop players look for it.
     corner = [button("备份", rect((1, 1), (-30, -30), (200, 100), pivot=(1, 1)), "备份", CALM, font=44),
-              button("退出游戏", rect((0, 1), (30, -30), (200, 100), pivot=(0, 1)), "退出", DANGER, font=44)]
+              button("退出游戏", rect((0, 1), (30, -30), (200, 100), pivot=(0, 1)), "退出", DANGER, font=44),
+              language_switch(rect((0.5, 1), (0, -30), (320, 84), pivot=(0.5, 1)), 36)]
     title = [
         node("标题", rect((0.5, 1), (0, -120), (1000, 170)), [text("无尽之塔", 128, GOLD)]),
         node("提示", rect((0.5, 1), (0, -300), (1000, 90)), [text("选择存档", 56, PALE)]),

@@ -66,6 +66,12 @@ def image(picture=None, color="#FFFFFF", raycast=True, nine=None):
     return c
 
 
+def language_switch(r, font):
+    """The switch between the two languages: it names both in their own scripts, so a reader of either finds it."""
+    label = node("LanguageSwitchText", stretch(10, 12, 10, 6), [text("中文 / English", font)])
+    return node("LanguageSwitch", r, [image("UI/图片/界面/按钮", "#3A4A7A", nine=NINE), {"type": "Button"}], [label])
+
+
 def button(name, r, label, color, font=52, active=True, extra=(), disabled=None, video=False):
     """A raised button with its label written on it; `disabled` tints it when it cannot be pressed; a `video`
     button plays a rewarded video and stays disabled while none is ready (the game's 视频按钮 component)."""
