@@ -7,7 +7,6 @@ namespace EndlessTower.Tests;
 /// The English game in the real window, read back from the screen with an English text recogniser: what
 /// the element names answer stays Chinese (the values the game set), so only the picture shows the language.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class EnglishWindowTests
 {
     [WindowFact]
