@@ -104,6 +104,13 @@ public sealed class EnglishTextTests : IClassFixture<EnglishTextTests.Walked>
                 return false;
             }
 
+            // The contrast cases draw their views in English themselves; the auto-mode cases play minutes of the
+            // fights the fight cases already show. Both would only lengthen the game tests' one serial run.
+            if (type == typeof(TextContrastTests) || type.Name == "无尽之塔自动Tests")
+            {
+                return false;
+            }
+
             string ns = type.Namespace ?? "";
             return ns == "EndlessTower.Game.Tests.Screens" || ns == "EndlessTower.Game.Tests.Run"
                 || type.Name is "广告关闭按钮Tests" or "AdsStartSceneTests" or "已在运行Tests";

@@ -5,14 +5,31 @@ using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Screens;
 
-// What a player meets that no screen case stops at: every kind of potion on sale with a price in every
-// currency, bought, and the simulated video from its first second to its reward.
+// What a player meets that no screen case stops at: a floor that rewards every kind of goods, every kind of
+// potion on sale with a price in every currency, bought, and the simulated video from its first second to its
+// reward.
 internal static class TextWalkScenes
 {
     public static void PlayAll()
     {
+        EveryReward();
         EveryPotion();
         Video();
+    }
+
+    private static void EveryReward()
+    {
+        using var t = new 塔测试();
+        var floor = new 奖励();
+        floor.奖励字典.Clear();
+        foreach (string goods in new[] { "烤肠", "蛋糕", "牛奶", "红宝石", "蓝宝石", "绿宝石" })
+        {
+            floor.奖励字典[goods] = 2;
+        }
+
+        t.放置(2, floor);
+        t.点("上");
+        t.步进();
     }
 
     private static void EveryPotion()
