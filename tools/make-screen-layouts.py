@@ -46,7 +46,18 @@ def slot_selection():
         node("标题", rect((0.5, 1), (0, -120), (1000, 170)), [text("无尽之塔", 128, GOLD)]),
         node("提示", rect((0.5, 1), (0, -300), (1000, 90)), [text("选择存档", 56, PALE)]),
     ]
-    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom, *corner, backups_view()])
+    return node("选择存档", stretch(), [backdrop()], [*title, *slots, *bottom, *corner, start_notice(), backups_view()])
+
+
+def start_notice():
+    """Told once per start over the top of the list: a save file set aside as damaged, a slot emptied, or a data
+    folder saves cannot reach. It stays clear of the corners: the space under 备份 is kept for a language button."""
+    return node("通知", rect((0.5, 1), (0, -250), (980, 480), pivot=(0.5, 1)),
+                [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
+                    node("通知文本", stretch(40, 170, 40, 30), [text("", 40, TEXT)]),
+                    button("通知备份", rect((0.5, 0), (-220, 35), (380, 120), pivot=(0.5, 0)), "打开备份", CALM, font=46),
+                    button("关闭通知", rect((0.5, 0), (220, 35), (380, 120), pivot=(0.5, 0)), "知道了", CALM, font=46),
+                ], active=False)
 
 
 BACKUP_ROWS = 6
@@ -83,18 +94,19 @@ def backups_view():
         button("返回列表", rect((0.5, 0), (0, 120), (320, 130)), "返回", CALM, font=46),
         button("关闭备份", rect((0.5, 0), (340, 120), (320, 130)), "关闭", CALM, font=46),
     ]
+    # Tall enough for a restore's comparison (a dozen lines); 取消 left and 确定 right, as every question has them.
     confirm = node("确认框", stretch(), [image(None, "#000000B0")], [
-        node("确认面板", rect((0.5, 0.5), (0, 0), (900, 560)), [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
-            node("确认文本", stretch(40, 200, 40, 40), [text("", 44, TEXT)]),
-            button("确定", rect((0.5, 0), (-200, 50), (320, 130)), "确定", DANGER, font=50),
-            button("取消", rect((0.5, 0), (200, 50), (320, 130)), "取消", CALM, font=50),
+        node("确认面板", rect((0.5, 0.5), (0, 0), (960, 1280)), [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
+            node("确认文本", stretch(40, 200, 40, 40), [text("", 40, TEXT)]),
+            button("取消", rect((0.5, 0), (-200, 50), (320, 130)), "取消", CALM, font=50),
+            button("确定", rect((0.5, 0), (200, 50), (320, 130)), "确定", DANGER, font=50),
         ]),
     ], active=False)
     header = [
         node("备份标题", rect((0.5, 1), (0, -110), (1000, 130)), [text("备份与导入导出", 72, GOLD)]),
         node("备份说明", rect((0.5, 1), (0, -350), (1000, 60)), [text("", 36, PALE)]),
     ]
-    return node("备份视图", stretch(), [backdrop()], [*header, *tabs, *rows, *paging, message, history, *actions, confirm],
+    return node("备份视图", stretch(), [backdrop(), {"type": "BackupsView"}], [*header, *tabs, *rows, *paging, message, history, *actions, confirm],
                 active=False)
 
 

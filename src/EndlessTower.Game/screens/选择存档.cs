@@ -4,24 +4,28 @@ using System.Globalization;
 
 namespace EndlessTower.Game;
 
-// The first screen: five save slots, entering one (a new player in an empty one) or emptying one.
-public sealed partial class 选择存档 : 面板
+// The first screen: five save slots, entering one (a new player in an empty one) or emptying one. The backups view
+// is a child of its layout; this screen receives that view's clicks with its own and hands them on.
+public sealed class 选择存档 : 面板
 {
     private bool 删档;
+    private BackupsView _backups = null!;
 
     internal bool 删档模式 => 删档;
+
+    protected override void OnAttach()
+    {
+        base.OnAttach();
+        _backups = 必需组件<BackupsView>("备份视图");
+        _backups.Changed += 初始化存档列表;
+        _backups.Closed += 初始化存档列表;
+    }
 
     protected override void OnStart()
     {
         删档 = false;
         初始化存档列表();
-        订阅备份按键();
-    }
-
-    protected override void OnDestroy()
-    {
-        退订备份按键();
-        base.OnDestroy();
+        ShowStartNotice();
     }
 
     public void 更新存档文本(int n)
@@ -90,9 +94,58 @@ public sealed partial class 选择存档 : 面板
                 // The same way out as closing the window: nothing is saved here, as nothing is on closing.
                 Engine.RequestQuit();
                 break;
-            default:
-                备份按钮点击(按钮名称);
+            case "备份":
+                OpenBackups();
                 break;
+            case "通知备份":
+                获取组件("通知").SetActive(false);
+                OpenBackups();
+                break;
+            case "关闭通知":
+                获取组件("通知").SetActive(false);
+                break;
+            case "关闭备份":
+                _backups.Close();
+                初始化存档列表();
+                break;
+            case "查看备份":
+            case "导出存档":
+            case "导入存档":
+            case "返回列表":
+            case "上一页":
+            case "下一页":
+            case "全部恢复":
+            case "确定":
+            case "取消":
+            case "条目0":
+            case "条目1":
+            case "条目2":
+            case "条目3":
+            case "条目4":
+            case "条目5":
+                _backups.按钮点击(按钮名称);
+                break;
+        }
+    }
+
+    private void OpenBackups()
+    {
+        进入删档状态(false);
+        _backups.Open();
+    }
+
+    // Once per start, what the load did to the save files (a file set aside, a slot emptied) and whether saves can
+    // reach the data folder at all; a first start with no files says nothing.
+    private void ShowStartNotice()
+    {
+        StartNotice.Message? message = StartNotice.单例.Take(存档.单例);
+        获取组件("通知").SetActive(message is not null);
+        if (message is not null)
+        {
+            必需组件<Text>("通知文本").Value = message.Text;
+            获取组件("通知备份").SetActive(message.PointsAtBackups);
+            获取组件("通知").SetAsLastSibling();
+            获取组件("备份视图").SetAsLastSibling();
         }
     }
 

@@ -31,9 +31,17 @@ public class 面板 : Component
         对象 = Node;
         组件 = Node;
         矩阵 = Node.Rect;
-        获取所有按钮();
+        if (!ClicksComeFromParent)
+        {
+            获取所有按钮();
+        }
+
         初始化();
     }
+
+    // A child view inside another screen's layout hears its buttons through that screen, which receives every click
+    // of its layout and hands the view's on; wiring them here too would act on each click twice.
+    protected virtual bool ClicksComeFromParent => false;
 
     public virtual void 初始化()
     {

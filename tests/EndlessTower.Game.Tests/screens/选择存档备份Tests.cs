@@ -30,18 +30,19 @@ public sealed class 选择存档备份Tests
     [Fact]
     public void 删掉的存档_保存之后_从备份列表恢复回来_恢复前的状态也留作备份()
     {
-        using 测试引擎 t = 开(out 选择存档 screen, (1, 12, 30), (3, 5, 9));
+        using 测试引擎 t = 开(out _, (1, 12, 30), (3, 5, 9));
         保存并备份();
         资源.单例.存档数据!.删档(1);
         Clock.Set(GameStateTest.Today.AddHours(1));
         保存并备份();
 
         按(t, "备份");
-        Assert.True(screen.备份视图打开);
+        Assert.NotNull(t.Engine.FindByName("备份视图"));
         Assert.Equal("1:空  2:空  3:空  4:5级/9层  5:空", t.Engine.TextOf("条目内容0"));
         Assert.Equal("1:空  2:12级/30层  3:空  4:5级/9层  5:空", t.Engine.TextOf("条目内容1"));
         按(t, "条目1");
-        Assert.Equal(选择存档.备份步骤.详情, screen.当前备份步骤);
+        Assert.EndsWith("：选择要恢复的存档", t.Engine.TextOf("备份说明"));
+        Assert.NotNull(t.Engine.FindByName("全部恢复"));
         按(t, "条目1");
         Assert.Contains("存档2", t.Engine.TextOf("确认文本"));
         // Nothing changes until the question is answered.
@@ -52,14 +53,14 @@ public sealed class 选择存档备份Tests
         Assert.Equal(30, 磁盘上(t).存档数组[1]!.最高爬塔记录);
         Assert.Equal("已恢复存档2", t.Engine.TextOf("备份消息"));
         按(t, "关闭备份");
-        Assert.False(screen.备份视图打开);
+        Assert.Null(t.Engine.FindByName("备份视图"));
         Assert.Equal("<等级纪录：12><层数纪录：30>", t.Engine.TextOf("存档1"));
     }
 
     [Fact]
     public void 全部恢复_问过之后换掉五个存档_取消则什么都不变_Esc先关问题再关视图()
     {
-        using 测试引擎 t = 开(out 选择存档 screen, (0, 3, 3));
+        using 测试引擎 t = 开(out _, (0, 3, 3));
         保存并备份();
         资源.单例.存档数据!.存档数组[4] = new 玩家 { 最高爬塔记录 = 77 };
         存档.单例.进行存档();
@@ -72,7 +73,7 @@ public sealed class 选择存档备份Tests
         按(t, "全部恢复");
         t.Engine.Input.KeyDown(Key.Escape);
         t.步进();
-        Assert.True(screen.备份视图打开);
+        Assert.NotNull(t.Engine.FindByName("备份视图"));
         Assert.NotNull(资源.单例.存档数据.存档数组[4]);
         按(t, "全部恢复");
         按(t, "确定");
@@ -83,7 +84,7 @@ public sealed class 选择存档备份Tests
         Assert.Equal(77, CheckedSave.FromFile(存档备份.单例.列出备份()[0].Path).存档数组[4]!.最高爬塔记录);
         t.Engine.Input.KeyDown(Key.Escape);
         t.步进();
-        Assert.False(screen.备份视图打开);
+        Assert.Null(t.Engine.FindByName("备份视图"));
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public sealed class 选择存档备份Tests
     [Fact]
     public void 导入_剪贴板或导出文件_空目标直接导入_有人的目标先问_导入立即保存()
     {
-        using 测试引擎 t = 开(out 选择存档 screen, (0, 1, 1));
+        using 测试引擎 t = 开(out _, (0, 1, 1));
         var 来源 = new 游戏存档数据();
         来源.存档数组[4] = new 玩家 { 最高爬塔记录 = 66, 最高等级记录 = 40 };
         t.Engine.Clipboard.SetText(ExportText.Encode(SaveSerializer.ToBytes(来源)));
@@ -141,7 +142,7 @@ public sealed class 选择存档备份Tests
         按(t, "导入存档");
         Assert.Equal("剪贴板", t.Engine.TextOf("条目标题0"));
         按(t, "条目0");
-        Assert.Equal(选择存档.备份步骤.目标槽位, screen.当前备份步骤);
+        Assert.EndsWith("：选择目标存档", t.Engine.TextOf("备份说明"));
         Assert.Contains("层数纪录66", t.Engine.TextOf("备份说明"));
         按(t, "条目2");
         Assert.Equal(66, 资源.单例.存档数据!.存档数组[2]!.最高爬塔记录);
@@ -174,15 +175,16 @@ public sealed class 选择存档备份Tests
     [MemberData(nameof(坏文本))]
     public void 坏的导入来源_屏幕上说明原因_什么都不变(string 文本, TransferFault 错误)
     {
-        using 测试引擎 t = 开(out 选择存档 screen, (0, 1, 1));
+        using 测试引擎 t = 开(out _, (0, 1, 1));
         t.Engine.Clipboard.SetText(文本);
 
         按(t, "备份");
         按(t, "导入存档");
         按(t, "条目0");
 
-        Assert.Equal(选择存档.错误消息(错误), t.Engine.TextOf("备份消息"));
-        Assert.Equal(选择存档.备份步骤.导入来源, screen.当前备份步骤);
+        Assert.Equal(BackupsView.FaultMessage(错误), t.Engine.TextOf("备份消息"));
+        Assert.StartsWith("选择导入来源", t.Engine.TextOf("备份说明"));
+        Assert.Equal("剪贴板", t.Engine.TextOf("条目标题0"));
         Assert.Equal(1, 资源.单例.存档数据!.存档数组[0]!.最高爬塔记录);
         Assert.False(File.Exists(Path.Combine(t.DataFolder, "正式存档.bin")));
     }
@@ -221,7 +223,7 @@ public sealed class 选择存档备份Tests
         Assert.Null(t.Engine.FindByName("条目2"));
         按(t, "条目1");
 
-        Assert.Equal(选择存档.错误消息(错误), t.Engine.TextOf("备份消息"));
+        Assert.Equal(BackupsView.FaultMessage(错误), t.Engine.TextOf("备份消息"));
         Assert.Equal(1, 资源.单例.存档数据!.存档数组[0]!.最高爬塔记录);
     }
 }
