@@ -1,5 +1,6 @@
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game.Tests.TestSupport;
+using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Screens;
 
@@ -21,18 +22,30 @@ public sealed class 开发者Tests : IDisposable
     public void 评价和入群都打开玩家群链接_画面留着(string button)
     {
         using var t = new 画面测试();
+        string settings = Path.Combine(t.引擎.DataFolder, "build-settings.json");
+        File.WriteAllText(settings, """{ "playerGroupLink": "https://example.com/group" }""");
+        构建设置.读取(settings, t.引擎.Engine.Log);
         开发者 screen = t.打开<开发者>(3);
 
         Assert.True(t.按(screen, button));
 
-        Assert.Equal(new[] { 构建设置.当前.入群链接 }, _opened);
-        Assert.StartsWith("https://", _opened[0]);
+        Assert.Equal(["https://example.com/group"], _opened);
         Assert.False(画面测试.已关闭(screen));
         Assert.Same(Game.UI.单例.图层[2], screen.Node.Parent);
     }
 
     // A link that cannot be opened is told on the screen that was pressed, not only in the log, and the
     // notice goes after a few seconds; a link that opens shows nothing. The hub's button shares the rule.
+    // No placeholder address ships: until a real group is set, the three link buttons say that none is.
+    [Fact]
+    public void 随游戏发布的设置_没有玩家群链接()
+    {
+        using var t = new 画面测试();
+        构建设置.读取(Path.Combine(测试引擎.仓库资源, 构建设置.文件名), t.引擎.Engine.Log);
+
+        Assert.True(string.IsNullOrEmpty(构建设置.当前.入群链接));
+    }
+
     [Theory]
     [InlineData(3, "入群", false, 玩家群链接.未设置)]
     [InlineData(3, "评价", true, 玩家群链接.打不开)]
