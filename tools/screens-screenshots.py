@@ -6,13 +6,13 @@ video pictures in docs/ (the tower's floors are tools/tower-screenshots.py's).
 
 With --english the game is shown in English and every picture's name gains "-en" (设置-en.png beside 设置.png).
 
-Four sessions, each on a fresh data folder, driven like a player through the host's test-control commands
-(locate, text, screenshot) with xdotool clicks and the Esc key: first the slot screens, the hub's screens,
-the screens over the tower and a video; then a fight lost on a guard floor for the game-over pictures (its
-length depends on the fight; the enemy is random); then two players made and their backups looked at (the
-list of generations and the question before a restore); then the statistics view over the history of 40 runs
-the simulator played into the fourth folder (`simulate --history`). Before each picture the pointer rests on
-the window's bottom edge, so no button shows its hover look.
+Four sessions, each on a fresh data folder (the backups one starts the window twice over its folder), driven
+like a player through the host's test-control commands (locate, text, screenshot) with xdotool clicks and the
+Esc key: first the slot screens, the hub's screens, the screens over the tower and a video; then a fight lost on a guard floor for the game-over pictures (its
+length depends on the fight; the enemy is random); then the backups view (the list of generations and the
+question before a restore) and, over the same folder with both save files damaged, the slot selection's notice;
+then the statistics view over the history of 40 runs the simulator played into the fourth folder (`simulate
+--history`). Before each picture the pointer rests on the window's bottom edge, so no button shows its hover look.
 """
 import os
 import subprocess
@@ -27,6 +27,7 @@ ENGLISH = "--english" in sys.argv[1:]
 DOCS = ARGS[0] if ARGS else os.path.join(REPO, "docs")
 SCREENS = os.path.join(DOCS, "screens")
 SUFFIX = "-en" if ENGLISH else ""
+LANGUAGE = ("--language", "en" if ENGLISH else "zh")
 os.makedirs(SCREENS, exist_ok=True)
 
 
@@ -120,19 +121,53 @@ def game_over(w):
     w.shot(screen("游戏结束-无法复活"))
 
 
-def backups(w):
-    w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection")
-    # Each visit of the hub keeps a generation, so two players give the list a few rows.
-    for slot in ("存档0", "存档2"):
-        w.click(slot, 1.0)
+def damage(path):
+    """The file replaced by a copy with 400 bytes in the middle overwritten (a new file: the newest backup
+    generation is a hard link to the main file, and damage in place would reach it too)."""
+    with open(path, "rb") as f:
+        data = bytearray(f.read())
+    middle = len(data) // 2 - 200
+    data[middle:middle + 400] = b"Z" * 400
+    os.remove(path)
+    with open(path, "wb") as f:
+        f.write(data)
+
+
+def backups():
+    """Two generations of one climber (before and after a climb's action points), the restore question between
+    them; then the same folder started again with both save files damaged, for the notice."""
+    w = GameWindow(host_args=LANGUAGE)
+    folder = w.data_folder
+    try:
+        w.wait_for(lambda: w.text("存档0") == "<创建存档>", "the slot selection")
+        w.click("存档0", 1.0)
         w.wait_for(lambda: w.text("元魂") == "100", "the slot hub")
+        w.click("开始爬塔", 1.5)
+        w.click("菜单", 0.8)
+        w.click("返回")
+        w.click("确定", 1.5)
+        w.wait_for(lambda: w.shown("开始爬塔"), "the hub again")
         w.click("退出存档", 1.0)
-        w.wait_for(lambda: w.text(slot) != "<创建存档>", "the slot selection again")
-    w.click("备份", 0.8)
-    w.shot(doc("slot-selection-backups"))
-    w.click("条目0", 0.6)
-    w.click("条目0", 0.6)
-    w.shot(doc("slot-selection-restore"))
+        w.click("备份", 0.8)
+        w.wait_for(lambda: w.text("条目标题1") != "(none)", "two generations")
+        w.shot(doc("slot-selection-backups"))
+        w.click("条目标题1", 0.8)
+        w.click("条目标题0", 0.8)
+        w.wait_for(lambda: w.shown("确认框"), "the restore question")
+        w.shot(doc("slot-selection-restore"))
+        w.click("取消")
+    finally:
+        w.close()
+
+    damage(os.path.join(folder, "正式存档.bin"))
+    damage(os.path.join(folder, "临时存档.bin"))
+    w = GameWindow(data_folder=folder, host_args=LANGUAGE)
+    try:
+        w.wait_for(lambda: w.shown("通知"), "the notice of the damaged files")
+        time.sleep(0.5)
+        w.shot(doc("slot-selection-damaged"))
+    finally:
+        w.close()
 
 
 def statistics(w):
@@ -153,9 +188,10 @@ def simulated_history():
     return folder
 
 
-for session, data in ((around_the_tower, None), (game_over, None), (backups, None), (statistics, simulated_history())):
-    window = GameWindow(data_folder=data, host_args=("--language", "en" if ENGLISH else "zh"))
+for session, data in ((around_the_tower, None), (game_over, None), (statistics, simulated_history())):
+    window = GameWindow(data_folder=data, host_args=LANGUAGE)
     try:
         session(window)
     finally:
         window.close()
+backups()

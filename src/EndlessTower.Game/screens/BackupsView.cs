@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using EndlessTower.Engine.Input;
+using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.UI;
 using EndlessTower.Game.Save.Backup;
 
@@ -12,6 +14,8 @@ namespace EndlessTower.Game;
 public sealed class BackupsView : 面板
 {
     internal const int RowsPerPage = 6;
+
+    private const float QuestionWidth = 960;
 
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
@@ -40,6 +44,12 @@ public sealed class BackupsView : 面板
 
     // A question on screen and what its 确定 does: the two are made together, so 确定 answers the question shown.
     private sealed record Question(string Text, Action Confirm);
+
+    // Raised after a change to the slots, so the slot selection under the view shows them as they now are.
+    public event Action? Changed;
+
+    // Raised when the view closes itself (Esc), so the slot selection can bring its list up to date.
+    public event Action? Closed;
 
     // The slot selection receives every click of its layout, this view's included, and hands these on.
     protected override bool ClicksComeFromParent => true;
@@ -79,8 +89,7 @@ public sealed class BackupsView : 面板
         _readGenerations.Clear();
     }
 
-    // The names of the view's buttons; the slot selection hands exactly these to 按钮点击.
-    public static bool IsRow(string name, out int row)
+    private static bool IsRow(string name, out int row)
     {
         row = -1;
         return name.StartsWith("条目", StringComparison.Ordinal)
@@ -148,9 +157,6 @@ public sealed class BackupsView : 面板
             Closed?.Invoke();
         }
     }
-
-    // Raised when the view closes itself (Esc), so the slot selection can bring its list up to date.
-    public event Action? Closed;
 
     private void PickRow(int row)
     {
@@ -445,9 +451,6 @@ public sealed class BackupsView : 面板
         ShowGenerations();
     }
 
-    // Raised after a change to the slots, so the slot selection under the view shows them as they now are.
-    public event Action? Changed;
-
     private void ShowFiveSlots(游戏存档数据 data)
     {
         for (int row = 0; row < RowsPerPage; row++)
@@ -467,7 +470,16 @@ public sealed class BackupsView : 面板
     {
         _question = question;
         必需组件<Text>("确认文本").Value = question.Text;
+        必需组件<RectTransform>("确认面板").SizeDelta = new Vector2(QuestionWidth, QuestionHeight(question.Text));
         获取组件("确认框").SetActive(true);
+    }
+
+    // The panel grows with its question, from the height of a short question to the height of a restore's
+    // comparison: a line of the text is about 44 units high and holds about 21 characters of its width.
+    private static float QuestionHeight(string text)
+    {
+        int lines = text.Split('\n').Sum(line => Math.Max(1, (line.Length + 20) / 21));
+        return Math.Clamp(300 + (lines * 44), 560, 1280);
     }
 
     // 确定 acts only on the question showing, once.
