@@ -144,8 +144,6 @@ public sealed class 选择存档 : 面板
         {
             必需组件<Text>("通知文本").Value = message.Text;
             获取组件("通知备份").SetActive(message.PointsAtBackups);
-            获取组件("通知").SetAsLastSibling();
-            获取组件("备份视图").SetAsLastSibling();
         }
     }
 

@@ -99,6 +99,27 @@ public sealed class StartNoticeTests
         Assert.Null(t.Engine.FindByName("通知"));
     }
 
+    // The start's lock reaches the notice: where the data folder cannot even be made, the lock holds nothing and
+    // the slot selection says saves will not be kept.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void 启动时锁不住存档文件夹_选择存档说一行(bool folderIsAFile)
+    {
+        using 测试引擎 t = new(测试引擎.仓库资源);
+        if (folderIsAFile)
+        {
+            Directory.Delete(t.DataFolder);
+            File.WriteAllText(t.DataFolder, "a file where the data folder should be");
+        }
+
+        游戏启动.开始(t.Engine);
+        t.步进(3);
+
+        Assert.NotNull(t.Engine.FindByName("存档0"));
+        Assert.Equal(folderIsAFile ? "存档文件夹无法写入或锁定，进度可能无法保存。" : null, t.Engine.TextOf("通知文本"));
+    }
+
     [Fact]
     public void 通知每次启动只说一次_从存档主页回来不再出现_打开备份关掉通知()
     {
