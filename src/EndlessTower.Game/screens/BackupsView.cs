@@ -475,11 +475,11 @@ public sealed class BackupsView : 面板
     }
 
     // The panel grows with its question, from the height of a short question to the height of a restore's
-    // comparison: a line of the text is about 44 units high and holds about 21 characters of its width.
+    // comparison: a line of the text is about 40 units high and holds about 22 Chinese characters (44 Latin ones).
     private static float QuestionHeight(string text)
     {
-        int lines = text.Split('\n').Sum(line => Math.Max(1, (line.Length + 20) / 21));
-        return Math.Clamp(300 + (lines * 44), 560, 1280);
+        int lines = text.Split('\n').Sum(line => Math.Max(1, (int)Math.Ceiling(line.Sum(c => c < 0x80 ? 0.5 : 1.0) / 22)));
+        return Math.Clamp(300 + (lines * 40), 560, 1280);
     }
 
     // 确定 acts only on the question showing, once.
