@@ -36,7 +36,9 @@ public sealed class TextContrastTests
         ["选择存档-删档"] = () => SlotSelection(t => Press(t, "删档")),
         ["备份-列表"] = () => SlotSelection(t => Press(t, "备份")),
         ["备份-详情"] = () => SlotSelection(t => Press(t, "备份", "条目0")),
+        ["选择存档-通知"] = () => SlotSelectionAfterADamagedStart(),
         ["备份-恢复问题"] = () => SlotSelection(t => Press(t, "备份", "条目0", "条目0")),
+        ["备份-全部恢复问题"] = () => SlotSelection(t => Press(t, "备份", "条目0", "全部恢复")),
         ["备份-导出"] = () => SlotSelection(t => Press(t, "备份", "导出存档")),
         ["备份-导入"] = () => SlotSelection(t => Press(t, "备份", "导入存档")),
         ["进入存档"] = () => OverHub(界面号.进入存档),
@@ -196,6 +198,20 @@ public sealed class TextContrastTests
         存档.单例.进行存档();
         存档备份.单例.备份一代();
         then?.Invoke(t);
+        return new Opened(t, t);
+    }
+
+    // A main file that is no save and a data folder the start could not lock: the notice with both its parts.
+    private static Opened SlotSelectionAfterADamagedStart()
+    {
+        测试引擎 t = new(测试引擎.仓库资源);
+        File.WriteAllText(Path.Combine(t.DataFolder, 存档.正式存档文件名), "不是存档");
+        StartNotice.单例.DataFolderUnlocked = true;
+        存档.单例.读取存档();
+        音效.单例.初始化();
+        t.建画布();
+        t.打开<选择存档>(0);
+        Assert.NotNull(t.Engine.FindByName("通知文本"));
         return new Opened(t, t);
     }
 
