@@ -53,9 +53,9 @@ def start_notice():
     """Told once per start over the top of the list, under the title and its line: a save file set aside as
     damaged, a slot emptied, or a data folder saves cannot reach. It stays clear of the corners: the space under
     备份 is kept for a language button."""
-    return node("通知", rect((0.5, 1), (0, -400), (980, 440), pivot=(0.5, 1)),
+    return node("通知", rect((0.5, 1), (0, -400), (980, 490), pivot=(0.5, 1)),
                 [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
-                    node("通知文本", stretch(40, 160, 40, 30), [text("", 40, TEXT)]),
+                    node("通知文本", stretch(40, 170, 40, 40), [text("", 40, TEXT)]),
                     button("通知备份", rect((0.5, 0), (-220, 35), (380, 120), pivot=(0.5, 0)), "打开备份", CALM, font=46),
                     button("关闭通知", rect((0.5, 0), (220, 35), (380, 120), pivot=(0.5, 0)), "知道了", CALM, font=46),
                 ], active=False)
