@@ -1,4 +1,5 @@
 using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Backup;
 using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Game.Tests.UI;
 
@@ -12,12 +13,26 @@ public sealed class StartNoticeTests
     {
         测试引擎 t = new(测试引擎.仓库资源);
         files(t.DataFolder);
-        StartNotice.单例.DataFolderUnlocked = folderUnlocked;
+        if (folderUnlocked)
+        {
+            存档.单例.FolderLock = LockThatHoldsNothing(t);
+        }
+
         存档.单例.读取存档();
         音效.单例.初始化();
         t.建画布();
         t.打开<选择存档>(0);
         return t;
+    }
+
+    // The lock of a data folder where no file can be made (a regular file stands where the folder should be).
+    internal static SaveFolderLock LockThatHoldsNothing(测试引擎 t)
+    {
+        string notAFolder = Path.Combine(t.DataFolder, "not-a-folder");
+        File.WriteAllText(notAFolder, "");
+        SaveFolderLock folderLock = SaveFolderLock.TryAcquire(Path.Combine(notAFolder, "data"))!;
+        Assert.True(folderLock.HoldsNothing);
+        return folderLock;
     }
 
     private static byte[] 存档字节(Action<游戏存档数据> fill)

@@ -206,7 +206,7 @@ public sealed class TextContrastTests
     {
         测试引擎 t = new(测试引擎.仓库资源);
         File.WriteAllText(Path.Combine(t.DataFolder, 存档.正式存档文件名), "不是存档");
-        StartNotice.单例.DataFolderUnlocked = true;
+        存档.单例.FolderLock = StartNoticeTests.LockThatHoldsNothing(t);
         存档.单例.读取存档();
         音效.单例.初始化();
         t.建画布();
