@@ -6,7 +6,6 @@ using EndlessTower.Tests.Support;
 namespace EndlessTower.Tests;
 
 /// <summary>Damaged save files are told on the slot selection, and its notice leads into the backups view.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DamagedSavesWindowTests
 {
     private const string Empty = "<创建存档>";
