@@ -51,8 +51,8 @@ def slot_selection():
 
 def start_notice():
     """Told once per start over the top of the list, under the title and its line: a save file set aside as
-    damaged, a slot emptied, or a data folder saves cannot reach. It stays clear of the corners: the space under
-    备份 is kept for a language button."""
+    damaged, a slot emptied, or a data folder saves cannot reach. It stays clear of the top row (退出, the language
+    switch and 备份)."""
     return node("通知", rect((0.5, 1), (0, -400), (980, 490), pivot=(0.5, 1)),
                 [image("UI/图片/界面/面板", PANEL, nine=NINE)], [
                     node("通知文本", stretch(40, 170, 40, 40), [text("", 40, TEXT)]),

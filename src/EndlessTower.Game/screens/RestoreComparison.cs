@@ -7,7 +7,7 @@ namespace EndlessTower.Game;
 // read alike, or a player cannot tell what the restore gives or takes.
 public static class RestoreComparison
 {
-    public const string Mark = "＊";
+    public const string Mark = "*";
 
     public const string Same = "与现在相同";
 
@@ -45,7 +45,7 @@ public static class RestoreComparison
         return string.Join("\n", lines);
     }
 
-    // One line per slot for a restore of all five: only what differs, or "与现在相同".
+    // For a restore of all five: a line a slot, "与现在相同" or marked and followed by the figures that differ.
     public static string DescribeAll(游戏存档数据 now, 游戏存档数据 saved)
     {
         var lines = new List<string>();
@@ -63,9 +63,10 @@ public static class RestoreComparison
             List<string> changes = before is null
                 ? []
                 : s_lines.Where(line => line.Read(before) != line.Read(after!))
-                    .Select(line => line.Label + " " + Value(before, line.Read) + " → " + Value(after, line.Read))
+                    .Select(line => line.Label + "：" + Value(before, line.Read) + " → " + Value(after, line.Read))
                     .ToList();
-            lines.Add(changes.Count == 0 ? head + Same : Mark + head + string.Join("，", changes));
+            lines.Add(changes.Count == 0 ? head + Same : Mark + head);
+            lines.AddRange(changes);
         }
 
         return string.Join("\n", lines);

@@ -34,6 +34,7 @@ public sealed class 选择存档按钮Tests
             return () => sdk.Shows == 1;
         },
         ["退出游戏"] = t => () => t.Engine.QuitRequested,
+        ["LanguageSwitch"] = t => () => t.Engine.Settings.GetInt(Languages.SettingKey) == (int)GameLanguage.English,
         ["备份"] = t => () => t.Engine.FindByName("备份视图") is not null,
         ["通知备份"] = t => () => t.Engine.FindByName("备份视图") is not null && t.Engine.FindByName("通知") is null,
         ["关闭通知"] = t => () => t.Engine.FindByName("通知") is null,
