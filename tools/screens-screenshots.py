@@ -122,15 +122,10 @@ def game_over(w):
 
 
 def damage(path):
-    """The file replaced by a copy with 400 bytes in the middle overwritten (a new file: the newest backup
-    generation is a hard link to the main file, and damage in place would reach it too)."""
-    with open(path, "rb") as f:
-        data = bytearray(f.read())
-    middle = len(data) // 2 - 200
-    data[middle:middle + 400] = b"Z" * 400
-    os.remove(path)
-    with open(path, "wb") as f:
-        f.write(data)
+    """400 bytes in the middle of the file overwritten in place, as a failing disk would."""
+    with open(path, "r+b") as f:
+        f.seek(os.path.getsize(path) // 2 - 200)
+        f.write(b"Z" * 400)
 
 
 def backups():

@@ -10,14 +10,13 @@ public sealed class DamagedSavesWindowTests
 {
     private const string Empty = "<创建存档>";
 
-    // The file replaced by a copy with 400 bytes in the middle overwritten. A new file, not a write in place: the
-    // newest backup generation is a hard link to the main file, and damage in place would reach it too.
+    // 400 bytes in the middle of the file overwritten in place, as a failing disk would; the backups are copies,
+    // so the newest generation stays whole.
     private static void Damage(string path)
     {
-        byte[] bytes = File.ReadAllBytes(path);
-        bytes.AsSpan((bytes.Length / 2) - 200, 400).Fill(0x5A);
-        File.Delete(path);
-        File.WriteAllBytes(path, bytes);
+        using FileStream file = File.OpenWrite(path);
+        file.Position = (file.Length / 2) - 200;
+        file.Write(Enumerable.Repeat((byte)0x5A, 400).ToArray());
     }
 
     [WindowFact]

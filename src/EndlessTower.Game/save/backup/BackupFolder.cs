@@ -159,21 +159,10 @@ public sealed class BackupFolder
         }
     }
 
-    // A hard link where the file system allows it, else a copy that only appears under its name once complete;
-    // either way the folder is synced, so the new name survives a power cut. A main file that is a symbolic link is
-    // copied: the save replaces the link by renaming, but whatever it leads to is someone else's file and may be
-    // written in place, which a hard link would share.
-    private void Place(string saveFile, string target)
-    {
-        if (new FileInfo(saveFile).LinkTarget is null && FileLinks.TryHardLink(saveFile, target))
-        {
-            FileSystem.SyncFolder(FolderPath);
-        }
-        else
-        {
-            AtomicFile.Copy(saveFile, target, FileSystem);
-        }
-    }
+    // Always a copy, which only appears under its name once complete and is synced with its folder. A hard link
+    // would cost no space, but it shares the main file's content: damage written into the main file in place (a
+    // failing disk, another program) would reach the newest generation too, the one a player restores first.
+    private void Place(string saveFile, string target) => AtomicFile.Copy(saveFile, target, FileSystem);
 
     private byte[] NewestHash(BackupGeneration newest)
     {

@@ -28,11 +28,14 @@ public sealed class BackupFolderTests : SaveFolderTest
         Assert.NotNull(taken);
         Assert.Equal("000001-20261224T174500Z.bin", Path.GetFileName(taken.Path));
         Assert.Equal(Path.Combine(Folder, "backups"), Path.GetDirectoryName(taken.Path));
-        if (OperatingSystem.IsLinux())
+        // A copy, not a link: damage written into the main file in place leaves the generation whole.
+        using (FileStream main = File.OpenWrite(MainFile))
         {
-            // A hard link, not a copy: the two names are one file until the next save renames a new one into place.
-            Assert.Equal("2", StatLinks(MainFile));
+            main.Position = main.Length / 2;
+            main.Write(new byte[64]);
         }
+
+        Assert.Equal(saved, File.ReadAllBytes(taken.Path));
 
         SaveWith(31);
         // The save renames a new main file into place, so the generation keeps the old content.
@@ -126,14 +129,6 @@ public sealed class BackupFolderTests : SaveFolderTest
 
         Assert.Single(LogTexts, t => t.StartsWith("备份失败", StringComparison.Ordinal));
         Assert.Equal(2, CheckedSave.FromFile(MainFile).存档数组[2]!.最高爬塔记录);
-    }
-
-    private static string StatLinks(string path)
-    {
-        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", ["-c", "%h", path]) { RedirectStandardOutput = true })!;
-        string links = stat.StandardOutput.ReadToEnd().Trim();
-        stat.WaitForExit();
-        return links;
     }
 
     [Fact]
