@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using EndlessTower.Engine.Platform;
+using static EndlessTower.SharedTestSupport.FileShapes;
 
 namespace EndlessTower.Engine.Tests.Platform;
 
@@ -56,35 +56,6 @@ public sealed class RegularFileTests : IDisposable
 
         Assert.Equal(3, settings.GetInt("音乐"));
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning);
-    }
-
-    internal static string MakeInPlace(string path, string shape)
-    {
-        switch (shape)
-        {
-            case "fifo":
-                using (Process mkfifo = Process.Start("mkfifo", path))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            case "folder":
-                Directory.CreateDirectory(Path.Combine(path, "inside"));
-                break;
-            case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "too large":
-                File.WriteAllBytes(path, new byte[StoredSettings.MaxFileBytes + 1]);
-                break;
-            default:
-                File.CreateSymbolicLink(path, path + ".loop");
-                File.CreateSymbolicLink(path + ".loop", path);
-                break;
-        }
-
-        return path;
     }
 
     private sealed class RecordingCalls : IUnixFileCalls

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using EndlessTower.Game.Save;
+using static EndlessTower.SharedTestSupport.FileShapes;
 
 namespace EndlessTower.Game.Tests.Save;
 
@@ -81,30 +81,6 @@ public sealed class SaveFileSafetyTests : SaveFolderTest
         record.记下(MainFile, hash, 可用: false);
         File.WriteAllBytes(MainFile, [1, 2, 3, 4]);
         Assert.False(record.未变(MainFile, out _, out _));
-    }
-
-    private static void MakeInPlace(string path, string kind)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", path))
-                {
-                    mkfifo.WaitForExit();
-                }
-
-                break;
-            case "folder":
-                Directory.CreateDirectory(Path.Combine(path, "inside"));
-                break;
-            case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                File.CreateSymbolicLink(path, path + ".loop");
-                File.CreateSymbolicLink(path + ".loop", path);
-                break;
-        }
     }
 
     [Fact]
