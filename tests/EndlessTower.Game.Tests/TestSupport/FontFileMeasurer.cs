@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Game.Tests.Run;
+using EndlessTower.SharedTestSupport;
+using static EndlessTower.SharedTestSupport.FontTables;
 
 namespace EndlessTower.Game.Tests.TestSupport;
 
@@ -26,9 +28,9 @@ internal sealed class FontFileMeasurer : ITextMeasurer
         int metrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
         ReadOnlySpan<byte> hmtx = Table(font, "hmtx");
         _missingAdvance = BinaryPrimitives.ReadUInt16BigEndian(hmtx);
-        foreach ((char c, int glyph) in Glyphs(Table(font, "cmap")))
+        foreach ((int c, int glyph) in Glyphs(Table(font, "cmap")))
         {
-            _advances[c] = BinaryPrimitives.ReadUInt16BigEndian(hmtx[(4 * Math.Min(glyph, metrics - 1))..]);
+            _advances[(char)c] = BinaryPrimitives.ReadUInt16BigEndian(hmtx[(4 * Math.Min(glyph, metrics - 1))..]);
         }
     }
 
@@ -60,26 +62,8 @@ internal sealed class FontFileMeasurer : ITextMeasurer
 
     private static float Pixels(float fontSize) => Math.Max(1f, MathF.Round(fontSize * PixelsPerUnit * 2f) / 2f);
 
-    private static ReadOnlySpan<byte> Table(byte[] font, string tag)
-    {
-        ReadOnlySpan<byte> data = font;
-        int count = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
-        for (int i = 0; i < count; i++)
-        {
-            ReadOnlySpan<byte> record = data.Slice(12 + (16 * i), 16);
-            if (record[..4].SequenceEqual(System.Text.Encoding.ASCII.GetBytes(tag)))
-            {
-                int offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]));
-                int length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]));
-                return data.Slice(offset, length);
-            }
-        }
-
-        throw new InvalidDataException("font has no " + tag + " table");
-    }
-
     // The Basic Multilingual Plane's characters and their glyphs, from the format 4 subtable.
-    private static List<(char, int)> Glyphs(ReadOnlySpan<byte> cmap)
+    private static List<(int CodePoint, int Glyph)> Glyphs(ReadOnlySpan<byte> cmap)
     {
         int subtables = BinaryPrimitives.ReadUInt16BigEndian(cmap[2..]);
         for (int i = 0; i < subtables; i++)
@@ -91,36 +75,7 @@ internal sealed class FontFileMeasurer : ITextMeasurer
                 continue;
             }
 
-            var glyphs = new List<(char, int)>();
-            int segments = BinaryPrimitives.ReadUInt16BigEndian(table[6..]) / 2;
-            int ends = 14;
-            int starts = ends + (2 * segments) + 2;
-            int deltas = starts + (2 * segments);
-            int rangeOffsets = deltas + (2 * segments);
-            for (int s = 0; s < segments; s++)
-            {
-                int end = BinaryPrimitives.ReadUInt16BigEndian(table[(ends + (2 * s))..]);
-                int start = BinaryPrimitives.ReadUInt16BigEndian(table[(starts + (2 * s))..]);
-                int delta = BinaryPrimitives.ReadInt16BigEndian(table[(deltas + (2 * s))..]);
-                int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(table[(rangeOffsets + (2 * s))..]);
-                for (int c = start; c <= end && c != 0xFFFF; c++)
-                {
-                    int glyph = rangeOffset == 0
-                        ? (c + delta) & 0xFFFF
-                        : BinaryPrimitives.ReadUInt16BigEndian(table[(rangeOffsets + (2 * s) + rangeOffset + (2 * (c - start)))..]);
-                    if (rangeOffset != 0 && glyph != 0)
-                    {
-                        glyph = (glyph + delta) & 0xFFFF;
-                    }
-
-                    if (glyph != 0)
-                    {
-                        glyphs.Add(((char)c, glyph));
-                    }
-                }
-            }
-
-            return glyphs;
+            return FontTables.Format4Glyphs(table);
         }
 
         throw new InvalidDataException("font has no format 4 cmap subtable");

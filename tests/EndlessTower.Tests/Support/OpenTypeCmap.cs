@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using EndlessTower.SharedTestSupport;
 
 namespace EndlessTower.Tests.Support;
 
@@ -8,23 +9,7 @@ namespace EndlessTower.Tests.Support;
 /// </summary>
 internal static class OpenTypeCmap
 {
-    public static HashSet<int> ReadCodePoints(byte[] font)
-    {
-        ReadOnlySpan<byte> data = font;
-        int tableCount = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
-        for (int i = 0; i < tableCount; i++)
-        {
-            ReadOnlySpan<byte> record = data.Slice(12 + (16 * i), 16);
-            if (record[..4].SequenceEqual("cmap"u8))
-            {
-                int offset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]));
-                int length = checked((int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]));
-                return ReadCmap(data.Slice(offset, length));
-            }
-        }
-
-        throw new InvalidDataException("font has no cmap table");
-    }
+    public static HashSet<int> ReadCodePoints(byte[] font) => ReadCmap(FontTables.Table(font, "cmap"));
 
     private static HashSet<int> ReadCmap(ReadOnlySpan<byte> cmap)
     {
@@ -71,41 +56,6 @@ internal static class OpenTypeCmap
         return codePoints;
     }
 
-    private static HashSet<int> ReadFormat4(ReadOnlySpan<byte> table)
-    {
-        var codePoints = new HashSet<int>();
-        int segments = BinaryPrimitives.ReadUInt16BigEndian(table[6..]) / 2;
-        int ends = 14;
-        int starts = ends + (2 * segments) + 2;
-        int deltas = starts + (2 * segments);
-        int rangeOffsets = deltas + (2 * segments);
-        for (int s = 0; s < segments; s++)
-        {
-            int end = BinaryPrimitives.ReadUInt16BigEndian(table[(ends + (2 * s))..]);
-            int start = BinaryPrimitives.ReadUInt16BigEndian(table[(starts + (2 * s))..]);
-            int delta = BinaryPrimitives.ReadInt16BigEndian(table[(deltas + (2 * s))..]);
-            int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(table[(rangeOffsets + (2 * s))..]);
-            for (int c = start; c <= end && c != 0xFFFF; c++)
-            {
-                int glyph;
-                if (rangeOffset == 0)
-                {
-                    glyph = (c + delta) & 0xFFFF;
-                }
-                else
-                {
-                    int at = rangeOffsets + (2 * s) + rangeOffset + (2 * (c - start));
-                    glyph = BinaryPrimitives.ReadUInt16BigEndian(table[at..]);
-                    glyph = glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
-                }
-
-                if (glyph != 0)
-                {
-                    codePoints.Add(c);
-                }
-            }
-        }
-
-        return codePoints;
-    }
+    private static HashSet<int> ReadFormat4(ReadOnlySpan<byte> table) =>
+        FontTables.Format4Glyphs(table).Select(g => g.CodePoint).ToHashSet();
 }
