@@ -76,9 +76,6 @@ internal static class KillDuringAppend
 
     private static (int? Loaded, int Appended) RunAndKill(string folder, Random random)
     {
-        using Process child = Process.Start(KillDuringSave.ChildStart(AppendLoop.Command, folder)) ?? throw new InvalidOperationException("the append loop could not be started");
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
         int? loaded = null;
         int appended = 0;
         void Record(string line)
@@ -96,44 +93,8 @@ internal static class KillDuringAppend
 
         // One kill in ten lands during the start (the trim included); the others within the next few appends.
         int toWait = random.Next(10) == 0 ? -1 : random.Next(1, 20);
-        while (toWait >= 0)
-        {
-            string? line = child.StandardOutput.ReadLine();
-            if (line is null)
-            {
-                break;
-            }
-
-            Record(line);
-            if (loaded is not null && appended - loaded >= toWait)
-            {
-                break;
-            }
-        }
-
         double delay = toWait < 0 ? random.NextDouble() * 150 : random.NextDouble() * 2;
-        long until = Stopwatch.GetTimestamp() + (long)(delay * Stopwatch.Frequency / 1000);
-        while (Stopwatch.GetTimestamp() < until)
-        {
-            Thread.SpinWait(20);
-        }
-
-        try
-        {
-            child.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // It already ended; its output says why.
-        }
-
-        child.WaitForExit();
-        string? rest;
-        while ((rest = child.StandardOutput.ReadLine()) is not null)
-        {
-            Record(rest);
-        }
-
+        KilledChild.Run(AppendLoop.Command, folder, toWait < 0 ? null : () => loaded is not null && appended - loaded >= toWait, delay, Record);
         return (loaded, appended);
     }
 }

@@ -125,60 +125,19 @@ internal static class KillDuringSave
 
     private static ChildRun RunAndKill(string folder, Random random, double saveMilliseconds)
     {
-        ProcessStartInfo start = ChildStart(SaveLoop.Command, folder);
-        using Process child = Process.Start(start) ?? throw new InvalidOperationException("the save loop could not be started");
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
         var run = new ChildRun();
         var clock = Stopwatch.StartNew();
 
-        // One kill in ten lands before the first save: during start-up or the load itself.
+        // One kill in ten lands before the first save: during start-up or the load itself. The others at a random
+        // point within the next few saves.
         int savesToWait = random.Next(10) == 0 ? -1 : random.Next(0, 3);
-        while (true)
-        {
-            if (savesToWait < 0)
-            {
-                break;
-            }
-
-            string? line = child.StandardOutput.ReadLine();
-            if (line is null)
-            {
-                break;
-            }
-
-            Record(run, line, clock);
-            if (run.Loaded is not null && run.Saves.Count >= savesToWait)
-            {
-                break;
-            }
-        }
-
-        // A random point within the next few saves, spun rather than slept: sleeps are too coarse to land in
-        // the short steps of a save.
         double delay = savesToWait < 0 ? random.NextDouble() * 150 : random.NextDouble() * 3 * saveMilliseconds;
-        long until = Stopwatch.GetTimestamp() + (long)(delay * Stopwatch.Frequency / 1000);
-        while (Stopwatch.GetTimestamp() < until)
-        {
-            Thread.SpinWait(20);
-        }
-
-        try
-        {
-            child.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-            // It already ended; its output says why.
-        }
-
-        child.WaitForExit();
-        string? rest;
-        while ((rest = child.StandardOutput.ReadLine()) is not null)
-        {
-            Record(run, rest, clock);
-        }
-
+        KilledChild.Run(
+            SaveLoop.Command,
+            folder,
+            savesToWait < 0 ? null : () => run.Loaded is not null && run.Saves.Count >= savesToWait,
+            delay,
+            line => Record(run, line, clock));
         return run;
     }
 
@@ -192,28 +151,5 @@ internal static class KillDuringSave
         {
             run.Saves.Add((int.Parse(line.AsSpan(2)), clock.Elapsed.TotalMilliseconds));
         }
-    }
-
-    // A child of the harness itself, running one of its hidden commands on the folder.
-    internal static ProcessStartInfo ChildStart(string command, string folder)
-    {
-        string host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-
-        // Run as "dotnet EndlessTower.Harness.dll" the host is dotnet itself and needs the assembly named.
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
-        {
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(typeof(SaveLoop).Assembly.Location);
-        }
-
-        start.ArgumentList.Add(command);
-        start.ArgumentList.Add(folder);
-        return start;
     }
 }
