@@ -116,27 +116,23 @@ internal static class Program
         return command;
     }
 
-    private static Command StorageCommand()
-    {
-        var command = new Command("storage", "Damaged or unwritable stored settings, a read-only data folder, a full disk while saving.");
-        command.SetAction(_ =>
-        {
-            List<StorageResult> results = StorageFaults.Run(result =>
-                Console.WriteLine($"{result.Verdict,-7} {result.Case}: {result.Detail}"));
-            int failed = results.Count(r => r.Verdict == StorageVerdict.Failed);
-            int skipped = results.Count(r => r.Verdict == StorageVerdict.Skipped);
-            Console.WriteLine($"{results.Count} cases: {results.Count - failed - skipped} passed, {failed} failed, {skipped} skipped");
-            return failed == 0 ? 0 : 1;
-        });
-        return command;
-    }
+    private static Command StorageCommand() => CasesCommand(
+        "storage",
+        "Damaged or unwritable stored settings, a read-only data folder, a full disk while saving.",
+        StorageFaults.Run);
 
-    private static Command HistoryCommand()
+    private static Command HistoryCommand() => CasesCommand(
+        "history",
+        "Hostile run histories (a FIFO, a folder, a device link, 1 GB of junk, wrong-shaped and cut-off lines) and a full disk during the append.",
+        HistoryFaults.Run);
+
+    // A command that runs a list of fault cases, prints each as it ends and a count at the end, and fails when one did.
+    private static Command CasesCommand(string name, string description, Func<Action<StorageResult>, List<StorageResult>> run)
     {
-        var command = new Command("history", "Hostile run histories (a FIFO, a folder, a device link, 1 GB of junk, wrong-shaped and cut-off lines) and a full disk during the append.");
+        var command = new Command(name, description);
         command.SetAction(_ =>
         {
-            List<StorageResult> results = HistoryFaults.Run(result =>
+            List<StorageResult> results = run(result =>
                 Console.WriteLine($"{result.Verdict,-7} {result.Case}: {result.Detail}"));
             int failed = results.Count(r => r.Verdict == StorageVerdict.Failed);
             int skipped = results.Count(r => r.Verdict == StorageVerdict.Skipped);
