@@ -4,26 +4,15 @@ using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Game.Tests.Save.Backup;
 
-public sealed class BackupFolderTests : SaveFolderTest
+public sealed class BackupFolderTests : BackupFolderTest
 {
-    private static readonly DateTime s_now = new(2026, 12, 24, 17, 45, 0, DateTimeKind.Local);
-
-    private BackupFolder Backups => new(Folder, Engine.Log, new RetentionPolicy(TimeZoneInfo.Utc));
-
-    private void SaveWith(int floor)
-    {
-        资源.单例.存档数据 = new 游戏存档数据();
-        资源.单例.存档数据.存档数组[2] = new 玩家 { 最高爬塔记录 = floor };
-        存档.单例.进行存档();
-    }
-
     [Fact]
     public void A_generation_is_the_saved_stream_named_by_sequence_and_utc_time_and_survives_the_next_save()
     {
         SaveWith(30);
         byte[] saved = File.ReadAllBytes(MainFile);
 
-        BackupGeneration? taken = Backups.Take(MainFile, s_now);
+        BackupGeneration? taken = Backups.Take(MainFile, Now);
 
         Assert.NotNull(taken);
         Assert.Equal("000001-20261224T174500Z.bin", Path.GetFileName(taken.Path));
@@ -48,15 +37,15 @@ public sealed class BackupFolderTests : SaveFolderTest
     {
         BackupFolder backups = Backups;
         SaveWith(30);
-        Assert.NotNull(backups.Take(MainFile, s_now));
+        Assert.NotNull(backups.Take(MainFile, Now));
         SaveWith(30);
-        Assert.Null(backups.Take(MainFile, s_now.AddMinutes(1)));
+        Assert.Null(backups.Take(MainFile, Now.AddMinutes(1)));
         // A fresh process knows no hashes and compares the content itself.
-        Assert.Null(Backups.Take(MainFile, s_now.AddMinutes(2)));
+        Assert.Null(Backups.Take(MainFile, Now.AddMinutes(2)));
 
         SaveWith(31);
         // The clock went back a day: the sequence still says this one is newer.
-        BackupGeneration? second = backups.Take(MainFile, s_now.AddDays(-1));
+        BackupGeneration? second = backups.Take(MainFile, Now.AddDays(-1));
 
         Assert.Equal(2, second!.Sequence);
         Assert.Equal([2L, 1], Backups.List().Select(g => g.Sequence));
@@ -70,7 +59,7 @@ public sealed class BackupFolderTests : SaveFolderTest
         File.Move(MainFile, elsewhere);
         File.CreateSymbolicLink(MainFile, "elsewhere.bin");
 
-        BackupGeneration taken = Backups.Take(MainFile, s_now)!;
+        BackupGeneration taken = Backups.Take(MainFile, Now)!;
         File.WriteAllText(elsewhere, "changed later");
 
         Assert.Null(new FileInfo(taken.Path).LinkTarget);
@@ -96,7 +85,7 @@ public sealed class BackupFolderTests : SaveFolderTest
         File.WriteAllText(inProgress, "being written");
 
         SaveWith(30);
-        Assert.Equal(1, Backups.Take(MainFile, s_now)!.Sequence);
+        Assert.Equal(1, Backups.Take(MainFile, Now)!.Sequence);
         Assert.All(strangers, name => Assert.True(File.Exists(Path.Combine(Folder, "backups", name))));
         Assert.False(File.Exists(partial));
         Assert.True(File.Exists(inProgress));
@@ -109,7 +98,7 @@ public sealed class BackupFolderTests : SaveFolderTest
         for (int i = 0; i < 25; i++)
         {
             SaveWith(i);
-            backups.Take(MainFile, s_now.AddSeconds(i));
+            backups.Take(MainFile, Now.AddSeconds(i));
         }
 
         Assert.Equal(Enumerable.Range(6, 20).Reverse().Select(i => (long)i), backups.List().Select(g => g.Sequence));
@@ -124,7 +113,7 @@ public sealed class BackupFolderTests : SaveFolderTest
         for (int i = 0; i < 3; i++)
         {
             SaveWith(i);
-            Assert.Null(backups.Take(MainFile, s_now.AddMinutes(i)));
+            Assert.Null(backups.Take(MainFile, Now.AddMinutes(i)));
         }
 
         Assert.Single(LogTexts, t => t.StartsWith("备份失败", StringComparison.Ordinal));

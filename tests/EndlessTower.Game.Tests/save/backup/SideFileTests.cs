@@ -6,24 +6,13 @@ namespace EndlessTower.Game.Tests.Save.Backup;
 
 // No half-written file outlives its write, sequences never overflow, and what a file holds beyond what the game
 // can show is read the way the game can use it.
-public sealed class SideFileTests : SaveFolderTest
+public sealed class SideFileTests : BackupFolderTest
 {
-    private static readonly DateTime s_now = new(2026, 12, 24, 17, 45, 0, DateTimeKind.Local);
-
-    private BackupFolder Backups => new(Folder, Engine.Log, new RetentionPolicy(TimeZoneInfo.Utc));
-
-    private void SaveWith(int floor)
-    {
-        资源.单例.存档数据 = new 游戏存档数据();
-        资源.单例.存档数据.存档数组[2] = new 玩家 { 最高爬塔记录 = floor };
-        存档.单例.进行存档();
-    }
-
     [Fact]
     public void A_failed_export_from_the_window_removes_its_side_file_and_says_which_file_on_one_line()
     {
         SaveWith(30);
-        Clock.Set(s_now);
+        Clock.Set(Now);
         string target = Path.Combine(Folder, "exports", "存档3-20261224-174500.bin");
         Directory.CreateDirectory(Path.Combine(target, "in the way"));
 
@@ -42,7 +31,7 @@ public sealed class SideFileTests : SaveFolderTest
         string target = Path.Combine(backups.FolderPath, BackupGeneration.FileName(1, new DateTime(2026, 12, 24, 17, 45, 0, DateTimeKind.Utc)));
         Directory.CreateDirectory(Path.Combine(target, "in the way"));
 
-        Assert.Null(backups.Take(MainFile, s_now));
+        Assert.Null(backups.Take(MainFile, Now));
 
         Assert.NotNull(backups.LastFailure);
         Assert.Empty(Directory.EnumerateFiles(backups.FolderPath, "*" + AtomicFile.PartialSuffix));
@@ -110,7 +99,7 @@ public sealed class SideFileTests : SaveFolderTest
         File.WriteAllText(beyond, "not a generation");
         SaveWith(30);
 
-        BackupGeneration taken = Backups.Take(MainFile, s_now)!;
+        BackupGeneration taken = Backups.Take(MainFile, Now)!;
 
         Assert.Equal(3, taken.Sequence);
         Assert.Equal([3L, 2L, 1L], Backups.List().Select(g => g.Sequence));
@@ -145,7 +134,7 @@ public sealed class SideFileTests : SaveFolderTest
         BackupFolder backups = Backups;
         backups.FileSystem = recorder;
 
-        backups.Take(MainFile, s_now);
+        backups.Take(MainFile, Now);
 
         Assert.Equal(Folder, recorder.Synced[0]);
         Assert.Contains(backups.FolderPath, recorder.Synced);
