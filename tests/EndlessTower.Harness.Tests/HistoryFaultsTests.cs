@@ -1,5 +1,4 @@
 using EndlessTower.Harness.History;
-using EndlessTower.Harness.Storage;
 using Xunit.Abstractions;
 
 namespace EndlessTower.Harness.Tests;
@@ -11,13 +10,6 @@ public sealed class HistoryFaultsTests(ITestOutputHelper output)
     [Fact]
     public void Whatever_lies_at_the_history_the_game_plays_and_saves_with_one_warning()
     {
-        List<StorageResult> results = HistoryFaults.Run();
-        foreach (StorageResult result in results)
-        {
-            output.WriteLine($"{result.Verdict} {result.Case}: {result.Detail}");
-        }
-
-        Assert.Empty(results.Where(r => r.Verdict == StorageVerdict.Failed).Select(r => $"{r.Case}: {r.Detail}"));
-        Assert.Contains(results, r => r.Verdict == StorageVerdict.Passed);
+        FaultCaseResults.AssertNoneFailed(HistoryFaults.Run(), output);
     }
 }
