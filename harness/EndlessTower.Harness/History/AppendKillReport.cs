@@ -18,5 +18,6 @@ internal sealed class AppendKillReport
 
     public TimeSpan Elapsed { get; set; }
 
-    public bool Passed => Failures.Count == 0;
+    // A run that killed nothing showed nothing.
+    public bool Passed => Failures.Count == 0 && Kills > 0;
 }
