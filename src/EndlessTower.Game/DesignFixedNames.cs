@@ -1,9 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 
-// The fields whose names the game's design fixes, and so the only ones the field naming rules of
-// .editorconfig let through. The first group is stored by name in the save file (renaming one would
-// make old saves unreadable); the others are named by the design the rest of the game is written
-// against. A field that is not listed here follows the rules.
+// The Latin names the game's design fixes against the case rules of .editorconfig, and so the only ones
+// those rules let through. The first group is stored by name in the save file (renaming one would make
+// old saves unreadable); the others are named by the design the rest of the game is written against. A
+// name that is not listed here follows the rules. Which Chinese names the game may declare at all is
+// DesignNames.txt's business (a case rule cannot judge a name without case).
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.元魂类.属性名字数组", Justification = "stored under this name in the save file")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.元魂类.属性名字数组2", Justification = "stored under this name in the save file")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.商人.药水概率", Justification = "stored under this name in the save file")]
@@ -34,3 +35,24 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.音效.音效播放器列表", Justification = "the audio manager's fields, named by the design")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.普通单例`1._单例", Justification = "the singleton bases' instance, named by the design")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:EndlessTower.Game.继承单例`1._单例", Justification = "the singleton bases' instance, named by the design")]
+
+// Methods and properties.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.addAutoLoadAdPlacementID", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.showAutoAd(System.Action)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdLoad(System.String)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdLoadFail(System.String,System.String,System.String)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdVideoStartEvent(System.String,EndlessTower.Engine.Ads.AdCallbackInfo)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdVideoEndEvent(System.String,EndlessTower.Engine.Ads.AdCallbackInfo)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdVideoPlayFail(System.String,System.String,System.String)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdClick(System.String,EndlessTower.Engine.Ads.AdCallbackInfo)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onReward(System.String,EndlessTower.Engine.Ads.AdCallbackInfo)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.onAdVideoClosedEvent(System.String,EndlessTower.Engine.Ads.AdCallbackInfo)", Justification = "the ad wrapper's callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.Ads.GetLocationListener.didGetUserLocation(System.Int32)", Justification = "the ad wrapper's location callback, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:EndlessTower.Game.面板.wj", Justification = "the panel base's short name for the current player, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:EndlessTower.Game.面板.zy", Justification = "the panel base's short name for the game state, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:EndlessTower.Game.面板.cd", Justification = "the panel base's short name for the save data, named by the design")]
+
+// Parameters.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.UI.计算UI距离(EndlessTower.Engine.Layout.RectTransform,EndlessTower.Engine.Layout.RectTransform)", Justification = "the parameters UI1 and UI2, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.UI.移动UI(EndlessTower.Engine.Layout.RectTransform,System.Numerics.Vector3,System.Single,System.Action)", Justification = "the parameter UI元素, named by the design")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:EndlessTower.Game.UI.移动UI到目标位置(EndlessTower.Engine.Layout.RectTransform,System.Numerics.Vector3,System.Numerics.Vector3,System.Single,System.Action)", Justification = "the parameter UI元素, named by the design")]
