@@ -8,7 +8,7 @@ Geometry is in canvas units of the 1080x1920 reference canvas, y up, positions r
 
 The action-point screen lives on layer 0, under the game-over screen and the menu that can open it. Its box
 sits in the bottom strip AP_STRIP; those two layouts keep their own boxes above it and cover the strip only
-with an element carrying the 行动力窗口 component, which steps aside while an action-point screen is open.
+with an element carrying the ActionPointWindow component, which steps aside while an action-point screen is open.
 """
 from layouts.nodes import CALM, CLIMB, DANGER, GOLD, GREEN, NINE, PALE, PANEL, TEXT, button, image, language_switch, node, rect, stretch, text, write
 
@@ -221,7 +221,7 @@ def over_ap_strip(name, box_node, extra=()):
     """A layer-1 screen that can open the action-point screen beneath itself: its box stays above the
     strip, and the strip is covered by an element that makes way while that screen is open."""
     top = dim("遮罩", above(AP_STRIP))
-    strip = dim("行动力窗口", band(0, AP_STRIP), extra=[{"type": "行动力窗口"}])
+    strip = dim("行动力窗口", band(0, AP_STRIP), extra=[{"type": "ActionPointWindow"}])
     return node(name, stretch(), [], [top, strip, box_node, *extra])
 
 

@@ -121,7 +121,7 @@ def already_running():
     return node("画布", stretch(), [
         {"type": "Canvas"},
         {"type": "CanvasScaler", "referenceResolution": [1080, 1920], "matchWidthOrHeight": 1},
-        {"type": "已在运行"},
+        {"type": "AlreadyRunning"},
     ], [node("背景", stretch(), [backdrop()]), panel])
 
 

@@ -82,7 +82,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
 
     public static string Title => TitleOf(null);
 
-    private static string[] SaveFileNames => [存档.正式存档文件名, 存档.临时存档文件名];
+    private static string[] SaveFileNames => [存档.MainFileName, 存档.TempFileName];
 
     private static string TitleOf(EndlessTower.Engine.UI.ITextTranslator? translator)
     {

@@ -35,9 +35,9 @@ public sealed class SaveFuzzerTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            Game.Save.SaveSerializer.Read(new MemoryStream(input, writable: false));
+            Game.Save.Format.SaveSerializer.Read(new MemoryStream(input, writable: false));
         }
-        catch (Game.Save.SaveFormatException)
+        catch (Game.Save.Format.SaveFormatException)
         {
             // Refusing the stream is as good as reading it; only the memory it took matters here.
         }
@@ -72,7 +72,7 @@ public sealed class SaveFuzzerTests
     {
         IReadOnlyList<byte[]> seeds = FuzzSeeds.Build(3, RepositoryRoot.Find());
 
-        Assert.All(seeds, seed => Assert.IsType<游戏存档数据>(Game.Save.SaveSerializer.FromBytes(seed)));
+        Assert.All(seeds, seed => Assert.IsType<游戏存档数据>(Game.Save.Format.SaveSerializer.FromBytes(seed)));
         Assert.True(seeds.Max(s => s.Length) > 20 * seeds.Min(s => s.Length));
     }
 }

@@ -1,6 +1,6 @@
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Tests.Support;
 
 namespace EndlessTower.Tests;
@@ -32,8 +32,8 @@ public sealed class DamagedSavesWindowTests
         // Once per start: leaving the hub brought the selection back without a notice.
         Assert.False(session.IsShown("通知"));
 
-        string main = Path.Combine(session.DataFolder, 存档.正式存档文件名);
-        string temporary = Path.Combine(session.DataFolder, 存档.临时存档文件名);
+        string main = Path.Combine(session.DataFolder, 存档.MainFileName);
+        string temporary = Path.Combine(session.DataFolder, 存档.TempFileName);
         session.Restart(() =>
         {
             Damage(main);
@@ -70,7 +70,7 @@ public sealed class DamagedSavesWindowTests
             var save = new 游戏存档数据();
             save.存档数组[0] = new 玩家 { 最高爬塔记录 = 7 };
             save.存档数组[1] = new 玩家 { 元魂 = null! };
-            File.WriteAllBytes(Path.Combine(data, 存档.正式存档文件名), SaveSerializer.ToBytes(save));
+            File.WriteAllBytes(Path.Combine(data, 存档.MainFileName), SaveSerializer.ToBytes(save));
         });
 
         session.WaitForText("通知文本", t => t == "存档2无法使用，已清空。", "the notice of the emptied slot");

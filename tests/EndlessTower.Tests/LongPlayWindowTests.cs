@@ -1,6 +1,6 @@
 using System.Globalization;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Tests.Support;
 using Xunit.Abstractions;
 

@@ -10,14 +10,14 @@ public abstract class ToolTest : IDisposable
 {
     protected ToolTest()
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
     }
 
     protected string Folder { get; } = Directory.CreateTempSubdirectory("tool-test-").FullName;
 
     public void Dispose()
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         Directory.Delete(Folder, recursive: true);
         GC.SuppressFinalize(this);
     }

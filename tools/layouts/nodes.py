@@ -74,12 +74,12 @@ def language_switch(r, font):
 
 def button(name, r, label, color, font=52, active=True, extra=(), disabled=None, video=False):
     """A raised button with its label written on it; `disabled` tints it when it cannot be pressed; a `video`
-    button plays a rewarded video and stays disabled while none is ready (the game's 视频按钮 component)."""
+    button plays a rewarded video and stays disabled while none is ready (the game's VideoButton component)."""
     b = {"type": "Button"}
     if disabled:
         b["disabledColor"] = disabled
     label_node = node(name + "文字", stretch(10, 16, 10, 8), [text(label, font)])
     components = [image("UI/图片/界面/按钮", color, nine=NINE), b]
     if video:
-        components.append({"type": "视频按钮"})
+        components.append({"type": "VideoButton"})
     return node(name, r, components, [label_node, *extra], active)

@@ -13,7 +13,7 @@ internal static class BenchGame
 
     public static GameEngine Start(string folder)
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         Clock.Set(new DateTime(2024, 5, 27, 9, 0, 0));
         RandomSource.Seed(1);
         Directory.CreateDirectory(folder);
@@ -26,7 +26,7 @@ internal static class BenchGame
         });
         // The measured game is the one the benchmarks always measured, whatever the machine's language.
         Languages.StartOverride = GameLanguage.Chinese;
-        游戏启动.开始(engine);
+        GameEntry.Start(engine);
         return engine;
     }
 

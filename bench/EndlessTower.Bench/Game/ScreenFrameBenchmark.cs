@@ -31,7 +31,7 @@ public class ScreenFrameBenchmark
     public void Cleanup()
     {
         _engine.Dispose();
-        游戏会话.重新开始();
+        GameSession.Restart();
         BenchGame.DeleteFolder(_folder);
     }
 

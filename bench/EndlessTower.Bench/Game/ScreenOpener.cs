@@ -27,13 +27,13 @@ internal static class ScreenOpener
     {
         switch (screen)
         {
-            case 界面号.选择存档:
+            case ScreenIds.选择存档:
                 BenchGame.Settle(engine);
                 break;
-            case 界面号.进入存档:
+            case ScreenIds.进入存档:
                 OpenHub(engine);
                 break;
-            case 界面号.无尽之塔:
+            case ScreenIds.无尽之塔:
                 OpenTower(engine);
                 break;
             default:

@@ -15,7 +15,7 @@ public class StartUpBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         BenchGame.DeleteFolder(_folder);
     }
 

@@ -30,7 +30,7 @@ public class TowerFrameBench
             ConfigFolder = _folder,
             AudioBackend = new SilentAudioBackend(),
         });
-        面板注册.注册全部();
+        PanelRegistry.RegisterAll();
         资源.单例.存档数据 = new 游戏存档数据 { 当前存档索引 = 0 };
         玩家 player = 资源.单例.玩家;
 
@@ -41,7 +41,7 @@ public class TowerFrameBench
         canvas.AddRect();
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        for (int i = 0; i < UI.图层数; i++)
+        for (int i = 0; i < UI.LayerCount; i++)
         {
             Node layer = new("图层" + i);
             RectTransform rect = layer.AddRect();
@@ -52,7 +52,7 @@ public class TowerFrameBench
 
         _engine.Scene.AddRoot(canvas);
         UI.单例.初始化(canvas);
-        资源.单例.换图(界面号.无尽之塔);
+        资源.单例.换图(ScreenIds.无尽之塔);
         // The layout loads in the background; step until the screen has started.
         for (int i = 0; i < 500 && canvas.GetComponentsInChildren<无尽之塔>().Count == 0; i++)
         {
@@ -82,7 +82,7 @@ public class TowerFrameBench
         _tower.按钮点击("进攻");
         for (int i = 0; i < 600; i++)
         {
-            _tower.帧更新(1f / 60f);
+            _tower.FrameUpdate(1f / 60f);
         }
 
         if (!资源.单例.战斗开始)
@@ -100,13 +100,13 @@ public class TowerFrameBench
 
     /// <summary>A 60 Hz frame of the fight: the action countdown text changes every sixth frame or so.</summary>
     [Benchmark]
-    public void FightFrameAt60Hz() => _tower.帧更新(1f / 60f);
+    public void FightFrameAt60Hz() => _tower.FrameUpdate(1f / 60f);
 
     /// <summary>A frame with a drain tick whose every text comes out as it already reads.</summary>
     [Benchmark]
     public void FightFrameTextsUnchanged()
     {
         _tower.毫秒倒计时 = 0;
-        _tower.帧更新(0f);
+        _tower.FrameUpdate(0f);
     }
 }

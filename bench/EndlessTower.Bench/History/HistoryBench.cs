@@ -3,6 +3,7 @@ using EndlessTower.Bench.Game;
 using EndlessTower.Engine;
 using EndlessTower.Game;
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Bench.History;
 
@@ -32,7 +33,7 @@ public class HistoryBench
 
         _fullFile = Path.Combine(_folder, "five-slots.jsonl");
         using var file = new FileStream(_fullFile, FileMode.Create);
-        for (int s = 0; s < 游戏存档数据.存档数量; s++)
+        for (int s = 0; s < 游戏存档数据.SlotCount; s++)
         {
             for (int i = 1; i <= Runs; i++)
             {
@@ -47,7 +48,7 @@ public class HistoryBench
     public void Cleanup()
     {
         _engine.Dispose();
-        游戏会话.重新开始();
+        GameSession.Restart();
         BenchGame.DeleteFolder(_folder);
     }
 

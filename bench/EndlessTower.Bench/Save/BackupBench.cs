@@ -29,8 +29,8 @@ public class BackupBench
         BenchSaves.FillSlots(_data, Floors);
 
         _folder = Directory.CreateTempSubdirectory("backup-bench-").FullName;
-        _main = Path.Combine(_folder, 存档.正式存档文件名);
-        _temporary = Path.Combine(_folder, 存档.临时存档文件名);
+        _main = Path.Combine(_folder, 存档.MainFileName);
+        _temporary = Path.Combine(_folder, 存档.TempFileName);
         _backups = new BackupFolder(_folder);
         _now = new DateTime(2026, 12, 24, 12, 0, 0);
         Save();
@@ -68,9 +68,9 @@ public class BackupBench
 
     private void Save()
     {
-        存档.单例.写入存档文件(_temporary, _data);
-        存档.单例.写入存档文件(_main, _data);
+        存档.单例.WriteSaveFile(_temporary, _data);
+        存档.单例.WriteSaveFile(_main, _data);
     }
 
-    private byte[]? KnownHash() => 存档.单例.文件记录.未变(_main, out byte[] hash, out _) ? hash : null;
+    private byte[]? KnownHash() => 存档.单例.FileRecord.Unchanged(_main, out byte[] hash, out _) ? hash : null;
 }

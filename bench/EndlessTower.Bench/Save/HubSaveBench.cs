@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using EndlessTower.Bench.Game;
 using EndlessTower.Engine;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Bench.Save;
 
@@ -36,7 +36,7 @@ public class HubSaveBench
     public void Cleanup()
     {
         _engine.Dispose();
-        游戏会话.重新开始();
+        GameSession.Restart();
         BenchGame.DeleteFolder(_folder);
     }
 
@@ -60,7 +60,7 @@ public class HubSaveBench
     public 进入存档 OpenTheHub()
     {
         进入存档 old = _hub;
-        资源.单例.换图(界面号.进入存档, old.销毁);
+        资源.单例.换图(ScreenIds.进入存档, old.销毁);
         while (ScreenOpener.Find<进入存档>() is not { } hub || hub == old)
         {
             _engine.Step(1f / 60);

@@ -4,7 +4,7 @@ using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Bench.Save;
 

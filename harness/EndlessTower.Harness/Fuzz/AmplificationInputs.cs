@@ -1,4 +1,4 @@
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Harness.Fuzz;
 

@@ -1,6 +1,6 @@
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Harness.Fuzz;
 
@@ -58,10 +58,10 @@ internal static class FuzzSeeds
             data.当前存档索引 = slot;
             玩家 player = 资源.单例.玩家;
             player.元魂.元魂 = 500 * (slot + 1);
-            player.元魂.升级属性("生命值");
-            player.元魂.升级属性("攻击力");
-            player.元魂.升级属性("暴击率");
-            player.元魂.降级属性("暴击率");
+            player.元魂.UpgradeAttribute("生命值");
+            player.元魂.UpgradeAttribute("攻击力");
+            player.元魂.UpgradeAttribute("暴击率");
+            player.元魂.DowngradeAttribute("暴击率");
             player.红宝石 = 17 * slot;
             player.烤肠 = 12 + slot;
             player.流血倒计时 = 12.34f;

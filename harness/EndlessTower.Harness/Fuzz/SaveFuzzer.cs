@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using EndlessTower.Engine;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Harness.Fuzz;
 

@@ -16,7 +16,7 @@ internal sealed class HeadlessPlay : IDisposable
 
     public HeadlessPlay(string data, string config)
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         Engine = new GameEngine(new EngineOptions
         {
             AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
@@ -25,7 +25,7 @@ internal sealed class HeadlessPlay : IDisposable
             AudioBackend = new SilentAudioBackend(),
             LogConsole = TextWriter.Null,
         });
-        游戏启动.开始(Engine);
+        GameEntry.Start(Engine);
         Until(() => Engine.FindByName("存档0") is not null, "the slot selection");
     }
 
@@ -56,7 +56,7 @@ internal sealed class HeadlessPlay : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        游戏会话.重新开始();
+        GameSession.Restart();
     }
 
     public void Steps(int frames)

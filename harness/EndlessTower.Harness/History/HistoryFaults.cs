@@ -4,6 +4,7 @@ using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Harness.Storage;
 
 namespace EndlessTower.Harness.History;
@@ -53,7 +54,7 @@ internal static class HistoryFaults
             return Fail($"{warnings.Count} warnings about the history, errors: {string.Join(" | ", game.Errors.Select(e => e.Message))}");
         }
 
-        if (!File.Exists(Path.Combine(data, 存档.正式存档文件名)))
+        if (!File.Exists(Path.Combine(data, 存档.MainFileName)))
         {
             return Fail("the hub did not save after the run");
         }
@@ -105,7 +106,7 @@ internal static class HistoryFaults
             File.Delete(Path.Combine(data, "filler"));
             int errors = engine.Log.Entries.Count(e => e.Level == LogLevel.Error);
             存档.单例.进行存档();
-            if (engine.Log.Entries.Count(e => e.Level == LogLevel.Error) != errors || !File.Exists(Path.Combine(data, 存档.正式存档文件名)))
+            if (engine.Log.Entries.Count(e => e.Level == LogLevel.Error) != errors || !File.Exists(Path.Combine(data, 存档.MainFileName)))
             {
                 return Fail("the save after the failed append did not complete");
             }
@@ -120,7 +121,7 @@ internal static class HistoryFaults
         finally
         {
             资源.单例.存档数据 = null;
-            游戏会话.重新开始();
+            GameSession.Restart();
             Mounts.Unmount(data);
         }
     }

@@ -1,7 +1,7 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Harness.Kill;
 
@@ -42,7 +42,7 @@ internal static class SaveLoop
         Clock.Set(new DateTime(2024, 5, 27, 9, 30, 0));
         var data = new 游戏存档数据();
         资源.单例.存档数据 = data;
-        for (int slot = 0; slot < 游戏存档数据.存档数量; slot++)
+        for (int slot = 0; slot < 游戏存档数据.SlotCount; slot++)
         {
             data.当前存档索引 = slot;
             玩家 player = 资源.单例.玩家;

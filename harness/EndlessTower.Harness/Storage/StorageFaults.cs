@@ -2,8 +2,8 @@ using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Harness.Kill;
 
 namespace EndlessTower.Harness.Storage;

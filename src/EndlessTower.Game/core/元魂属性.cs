@@ -40,11 +40,11 @@ public class 元魂属性
         {
             case "生命值":
             case "护盾值":
-                return 复利加成(l);
+                return CompoundBonus(l);
             case "攻击力":
             case "破盾力":
             case "防御力":
-                return MathF.Floor(复利加成(l) * 0.4f);
+                return MathF.Floor(CompoundBonus(l) * 0.4f);
             case "能量值":
                 return 6 * l;
             case "运气":
@@ -86,7 +86,7 @@ public class 元魂属性
 
     // C(L) = floor(1.02^L × 1000) − 1000 in single precision: the float power and the float product
     // decide the result (C(1) is 20 only because 1.02f × 1000 rounds up to exactly 1020).
-    private static float 复利加成(int l)
+    private static float CompoundBonus(int l)
     {
         float 积 = MathF.Pow(1.02f, l) * 1000f;
         return MathF.Floor(积) - 1000f;

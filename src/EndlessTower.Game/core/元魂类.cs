@@ -32,9 +32,9 @@ public class 元魂类
 
     // Raises the named attribute one level when the points suffice and the cap allows; the result
     // says whether the level changed (the upgrade screen saves only then).
-    public bool 升级属性(string 名字)
+    public bool UpgradeAttribute(string 名字)
     {
-        if (!可以升级(名字))
+        if (!CanUpgrade(名字))
         {
             return false;
         }
@@ -47,20 +47,20 @@ public class 元魂类
         return true;
     }
 
-    // Whether 升级属性 would raise the level now: the points pay for it and the cap allows it.
-    public bool 可以升级(string 名字)
+    // Whether UpgradeAttribute would raise the level now: the points pay for it and the cap allows it.
+    public bool CanUpgrade(string 名字)
     {
         元魂属性 属 = 属性[名字];
         return 元魂 >= 属.升级消耗元魂 && (属.等级上限 == -1 || 属.等级 < 属.等级上限);
     }
 
-    // Whether 降级属性 would lower the level now.
-    public bool 可以降级(string 名字) => 属性[名字].等级 > 0;
+    // Whether DowngradeAttribute would lower the level now.
+    public bool CanDowngrade(string 名字) => 属性[名字].等级 > 0;
 
     // Lowers the named attribute one level and refunds in full what that level cost.
-    public bool 降级属性(string 名字)
+    public bool DowngradeAttribute(string 名字)
     {
-        if (!可以降级(名字))
+        if (!CanDowngrade(名字))
         {
             return false;
         }

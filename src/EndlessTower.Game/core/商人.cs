@@ -66,13 +66,13 @@ public class 商人 : 塔层
 
             if (选中 is not null)
             {
-                上架(选中);
+                Stock(选中);
             }
         }
 
         while (药水列表.Count < 3)
         {
-            上架(药水概率.Keys.First());
+            Stock(药水概率.Keys.First());
         }
     }
 
@@ -94,9 +94,9 @@ public class 商人 : 塔层
     }
 
     // The kinds still open for the current draw (tests and the simulator look at them).
-    internal IReadOnlyDictionary<string, float> 剩余药水概率 => 药水概率;
+    internal IReadOnlyDictionary<string, float> RemainingPotionOdds => 药水概率;
 
-    private void 上架(string 种类)
+    private void Stock(string 种类)
     {
         药水列表.Add(方法.创建类<药水>(种类));
         药水概率.Remove(种类);

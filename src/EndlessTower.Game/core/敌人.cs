@@ -7,8 +7,8 @@ namespace EndlessTower.Game;
 public class 敌人
 {
     // The two actions an enemy chooses between (选择行动).
-    public const string 攻击行动 = "攻击";
-    public const string 防御行动 = "防御";
+    public const string AttackAction = "攻击";
+    public const string DefendAction = "防御";
 
 #pragma warning disable IDE0044 // stored names and contents of the save format
     public int 等级;
@@ -44,11 +44,11 @@ public class 敌人
 
         // E stays unrounded, in single precision, until each statistic takes its floor.
         float e = (MathF.Pow(1.02f, l) * 1000f) - 1000f;
-        生命值 = 向下取整(e + 10f);
-        护盾值 = 向下取整(e + 10f);
-        攻击力 = 向下取整((e * 0.5f) + 10f);
-        破盾力 = 向下取整((e * 0.8f) + 10f);
-        防御力 = 向下取整((e * 0.5f) + 10f);
+        生命值 = FloorToInt(e + 10f);
+        护盾值 = FloorToInt(e + 10f);
+        攻击力 = FloorToInt((e * 0.5f) + 10f);
+        破盾力 = FloorToInt((e * 0.8f) + 10f);
+        防御力 = FloorToInt((e * 0.5f) + 10f);
 
         当前生命 = 生命值;
         _当前护盾 = 护盾值;
@@ -96,9 +96,9 @@ public class 敌人
     public void 选择行动()
     {
         float r = 方法.随机数();
-        行动 = r <= 0.6f ? 攻击行动 : 防御行动;
+        行动 = r <= 0.6f ? AttackAction : DefendAction;
         行动倒计时 = 1f;
     }
 
-    private static int 向下取整(float x) => (int)MathF.Floor(x);
+    private static int FloorToInt(float x) => (int)MathF.Floor(x);
 }

@@ -62,5 +62,5 @@ public static partial class 方法
         原始字符串.Split('-', StringSplitOptions.RemoveEmptyEntries);
 
     public static T 深拷贝<T>(T obj)
-        where T : class => 对象拷贝.拷贝(obj);
+        where T : class => DeepCopy.Copy(obj);
 }

@@ -4,7 +4,7 @@ public static partial class 方法
 {
     // Kind names come from saved climb states and merchant stocks, so they are looked up in a fixed
     // table of the game's own classes and never resolved as types from outside input.
-    private static readonly Dictionary<string, Func<object>> s_类工厂 = new()
+    private static readonly Dictionary<string, Func<object>> s_classFactories = new()
     {
         ["空层"] = static () => new 空层(),
         ["商人"] = static () => new 商人(),
@@ -31,7 +31,7 @@ public static partial class 方法
     public static T 创建类<T>(string className)
         where T : class
     {
-        if (className is null || !s_类工厂.TryGetValue(className, out Func<object>? 工厂))
+        if (className is null || !s_classFactories.TryGetValue(className, out Func<object>? 工厂))
         {
             throw new ArgumentException("无法找到类: " + className, nameof(className));
         }

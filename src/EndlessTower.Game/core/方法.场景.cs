@@ -27,7 +27,7 @@ public static partial class 方法
         float h = 随机数();
         float s = 随机数();
         float v = 随机数();
-        return HSV转颜色(h, s, v);
+        return HsvToColor(h, s, v);
     }
 
     // Every element under any "数据" element, in document order. The text is read through the asset
@@ -35,11 +35,11 @@ public static partial class 方法
     public static List<XmlElement> 读取XML(string 路径)
     {
         string 资源路径 = "XML/" + 路径;
-        TextAsset 文本 = 加载.单例.资源<TextAsset>(资源路径)
+        TextAsset text = 加载.单例.资源<TextAsset>(资源路径)
             ?? throw new AssetNotFoundException(资源路径, "text", []);
 
         var 文档 = new XmlDocument { XmlResolver = null };
-        using (var 读取器 = XmlReader.Create(new StringReader(文本.Text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }))
+        using (var 读取器 = XmlReader.Create(new StringReader(text.Text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit }))
         {
             文档.Load(读取器);
         }
@@ -77,7 +77,7 @@ public static partial class 方法
         }
     }
 
-    private static Color4 HSV转颜色(float h, float s, float v)
+    private static Color4 HsvToColor(float h, float s, float v)
     {
         float 扇区 = (h >= 1f ? 0f : h) * 6f;
         int i = (int)MathF.Floor(扇区);

@@ -4,7 +4,7 @@ public static partial class 方法
 {
     // Repeated entries are drawn more often (周 seven times; 赵, 钱, 孙, 李 and others six).
     // 470 entries, 250 distinct surnames.
-    internal const string 姓氏表 =
+    internal const string Surnames =
         // the first 72 of the classical order, then its first 16 again
         "赵钱孙李周吴郑王冯陈褚卫蒋沈韩杨朱秦尤许何吕施张孔曹严华金魏陶姜戚谢邹喻柏水窦章云苏潘葛奚范彭郎鲁韦昌马苗凤花方俞任袁柳" +
         "酆鲍史唐费廉岑薛雷贺倪汤" +
@@ -21,7 +21,7 @@ public static partial class 方法
         "唐许韩冯邓曹彭曾肖田董袁潘于蒋蔡余杜叶";
 
     // 527 characters, 156 distinct; repeats weight the draw (寒 13 times; 梦, 翠, 蕾 10 times).
-    internal const string 名字池 =
+    internal const string GivenNames =
         "信琴如嫣翠光诚心寒芸亮寒航娜泰梦华琴寒远康宁江寒武菲若露宁聪可思书娇喜蓝泰轩紫然悦寒菊森岩安鹏凝琪霞心莲泰文美诚仁江岩冰" +
         "茜忠涵诗萱茜莺欢嘉诗依寒山远念乐斌娇诚莎航浩霜然健亮心青倩轩瑜淑林贤森康寒浩静天幼龙翠曦军依蓉阳芸璇义露和岩秀蕾远妮书信" +
         "佳曦浩亮若晨华画琦德健芝曦娇喜娜燕梦画柳可媛娜斌琪菲蕾露竹娟莲喜诚楠可莲蓉志晨青蓝翠宇海武嘉画璐娜媛翠松和冰诗欣勇光河莎" +
@@ -38,15 +38,15 @@ public static partial class 方法
     public static string 生成名字()
     {
         float r = 随机数();
-        string 姓 = 姓氏表[随机数(0, 姓氏表.Length - 1)].ToString();
-        char 名1 = 名字池[随机数(0, 名字池.Length - 1)];
+        string 姓 = Surnames[随机数(0, Surnames.Length - 1)].ToString();
+        char 名1 = GivenNames[随机数(0, GivenNames.Length - 1)];
         if (r <= 0.5f)
         {
             return 姓 + 名1;
         }
 
         // The second character is drawn from all but the last place of the pool.
-        char 名2 = 名字池[随机数(0, 名字池.Length - 2)];
+        char 名2 = GivenNames[随机数(0, GivenNames.Length - 2)];
         return 姓 + 名1 + 名2;
     }
 }

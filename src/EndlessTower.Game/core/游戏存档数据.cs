@@ -4,7 +4,7 @@ namespace EndlessTower.Game;
 [Serializable]
 public class 游戏存档数据
 {
-    public const int 存档数量 = 5;
+    public const int SlotCount = 5;
 
     public 玩家?[] 存档数组;
 
@@ -13,7 +13,7 @@ public class 游戏存档数据
 
     public 游戏存档数据()
     {
-        存档数组 = new 玩家?[存档数量];
+        存档数组 = new 玩家?[SlotCount];
         当前存档索引 = -1;
     }
 

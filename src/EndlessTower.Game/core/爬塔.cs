@@ -63,10 +63,10 @@ public class 爬塔
             return;
         }
 
-        添加名字("空层", 空层数量);
-        添加名字("奖励", 奖励层数量);
-        添加名字("守卫", 守卫层数量);
-        添加名字("商人", 商人层数量);
+        AddName("空层", 空层数量);
+        AddName("奖励", 奖励层数量);
+        AddName("守卫", 守卫层数量);
+        AddName("商人", 商人层数量);
         打乱塔层列表();
     }
 
@@ -84,7 +84,7 @@ public class 爬塔
     public T? 塔层<T>()
         where T : 塔层 => 塔层字典[所在层数] as T;
 
-    private void 添加名字(string 名字, int 数量)
+    private void AddName(string 名字, int 数量)
     {
         for (int i = 0; i < 数量; i++)
         {

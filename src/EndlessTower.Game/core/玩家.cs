@@ -80,7 +80,7 @@ public class 玩家
 
         元魂 = new 元魂类();
 
-        foreach (string 键 in s_加成键)
+        foreach (string 键 in s_bonusKeys)
         {
             属性加成.Add(键, 0f);
         }
@@ -96,19 +96,19 @@ public class 玩家
         _生命恢复 = 0f;
         _能量恢复 = 0.8f;
 
-        行动力更新日期 = 今天();
+        行动力更新日期 = Today();
         全部击败敌人 = 0;
     }
 
     // The keys of the bonus dictionary, in the order a new record creates them. Potions overwrite
     // their values while active; no key is added or removed afterwards.
-    private static readonly string[] s_加成键 =
+    private static readonly string[] s_bonusKeys =
     [
         "最大生命值", "最大护盾值", "最大能量值", "攻击力", "破盾力", "防御力",
         "暴击率", "暴击伤害", "生命恢复", "能量恢复", "生命窃取", "运气",
     ];
 
-    public static IReadOnlyList<string> 加成键 => s_加成键;
+    public static IReadOnlyList<string> BonusKeys => s_bonusKeys;
 
     public int 当前等级
     {
@@ -146,23 +146,23 @@ public class 玩家
     }
 
     // Action points one climb costs, whether started from the slot hub or started over during a run.
-    public const int 爬塔消耗 = 8;
+    public const int ClimbCost = 8;
 
     public int 行动力上限 => 100;
 
     public int 行动力
     {
-        get => 夹住(_行动力, 0, 100);
+        get => Clamp(_行动力, 0, 100);
         set => _行动力 = value;
     }
 
     public int 最大等级 => (当前阶级 * 10) + 10;
 
-    public int 最大护盾 => 截断((1f + 加成("最大护盾值")) * (成长(_等级) - 910 + (80 * 当前阶级) + 截断(元魂加成("护盾值"))));
+    public int 最大护盾 => Truncate((1f + 加成("最大护盾值")) * (Growth(_等级) - 910 + (80 * 当前阶级) + Truncate(SoulBonus("护盾值"))));
 
-    public int 最大生命 => 截断((1f + 加成("最大生命值")) * (成长(_等级) - 910 + (80 * 当前阶级) + 截断(元魂加成("生命值"))));
+    public int 最大生命 => Truncate((1f + 加成("最大生命值")) * (Growth(_等级) - 910 + (80 * 当前阶级) + Truncate(SoulBonus("生命值"))));
 
-    public int 最大能量 => 向下取整((1f + 加成("最大能量值")) * (截断(元魂加成("能量值")) + 100));
+    public int 最大能量 => FloorToInt((1f + 加成("最大能量值")) * (Truncate(SoulBonus("能量值")) + 100));
 
     public int 烤肠
     {
@@ -196,7 +196,7 @@ public class 玩家
 
     public float 生命值
     {
-        get => 夹住(_生命值, 0f, 最大生命);
+        get => Clamp(_生命值, 0f, 最大生命);
         set
         {
             _生命值 = value;
@@ -210,7 +210,7 @@ public class 玩家
 
     public int 护盾值
     {
-        get => 夹住(_护盾值, 0, 最大护盾);
+        get => Clamp(_护盾值, 0, 最大护盾);
         set
         {
             _护盾值 = value;
@@ -220,7 +220,7 @@ public class 玩家
 
     public float 能量值
     {
-        get => 夹住(_能量值, 0f, 最大能量);
+        get => Clamp(_能量值, 0f, 最大能量);
         set
         {
             _能量值 = value;
@@ -228,34 +228,34 @@ public class 玩家
         }
     }
 
-    public int 攻击力 => 战斗属性("攻击力");
+    public int 攻击力 => CombatStat("攻击力");
 
-    public int 破盾力 => 战斗属性("破盾力");
+    public int 破盾力 => CombatStat("破盾力");
 
-    public int 防御力 => 战斗属性("防御力");
+    public int 防御力 => CombatStat("防御力");
 
     // The setters of these four store the base value; no rule uses them.
     public float 暴击率
     {
-        get => _暴击率 + 元魂加成("暴击率") + 加成("暴击率");
+        get => _暴击率 + SoulBonus("暴击率") + 加成("暴击率");
         set => _暴击率 = value;
     }
 
     public float 暴击伤害
     {
-        get => _暴击伤害 + 元魂加成("暴击伤害") + 加成("暴击伤害");
+        get => _暴击伤害 + SoulBonus("暴击伤害") + 加成("暴击伤害");
         set => _暴击伤害 = value;
     }
 
     public float 生命恢复
     {
-        get => _生命恢复 + 元魂加成("生命恢复") + 加成("生命恢复");
+        get => _生命恢复 + SoulBonus("生命恢复") + 加成("生命恢复");
         set => _生命恢复 = value;
     }
 
     public float 能量恢复
     {
-        get => _能量恢复 + 元魂加成("能量恢复") + 加成("能量恢复");
+        get => _能量恢复 + SoulBonus("能量恢复") + 加成("能量恢复");
         set => _能量恢复 = value;
     }
 
@@ -264,11 +264,11 @@ public class 玩家
     // with the stored base (0), the soul attribute (0.04 a level) and the bloodthirst potion
     // (0.3 × strength). A fight heals trunc(damage dealt × 生命窃取) after each hit on the enemy's
     // life. As an integer statistic it would always be 0 and both sources would do nothing.
-    public float 生命窃取 => _生命窃取 + 元魂加成("生命窃取") + 加成("生命窃取");
+    public float 生命窃取 => _生命窃取 + SoulBonus("生命窃取") + 加成("生命窃取");
 
     public int 运气
     {
-        get => _运气 + 截断(元魂加成("运气")) + 截断(加成("运气"));
+        get => _运气 + Truncate(SoulBonus("运气")) + Truncate(加成("运气"));
         set => _运气 = value;
     }
 
@@ -285,7 +285,7 @@ public class 玩家
     // The first entry into a slot on a new calendar day fills the action points, once a day.
     public void 更新行动力()
     {
-        string 日期 = 今天();
+        string 日期 = Today();
         if (日期 != 行动力更新日期)
         {
             _行动力 = 100;
@@ -295,25 +295,25 @@ public class 玩家
 
     // G(L) = floor(1.01^L × 1000), power and product in single precision: from level 158 on the
     // decimal 1.01 in double precision gives a different value.
-    internal static int 成长(int 等级) => 向下取整(MathF.Pow(1.01f, 等级) * 1000f);
+    internal static int Growth(int 等级) => FloorToInt(MathF.Pow(1.01f, 等级) * 1000f);
 
-    private int 战斗属性(string 键)
+    private int CombatStat(string 键)
     {
-        float 基础 = MathF.Floor(((成长(_等级) - 1000) * 0.4f) + 16f);
-        return 截断((1f + 加成(键)) * (向下取整(基础) + (24 * 当前阶级) + 截断(元魂加成(键))));
+        float 基础 = MathF.Floor(((Growth(_等级) - 1000) * 0.4f) + 16f);
+        return Truncate((1f + 加成(键)) * (FloorToInt(基础) + (24 * 当前阶级) + Truncate(SoulBonus(键))));
     }
 
     private float 加成(string 键) => 属性加成[键];
 
-    private float 元魂加成(string 键) => 元魂.属性[键].加成();
+    private float SoulBonus(string 键) => 元魂.属性[键].加成();
 
-    private static string 今天() => Clock.Now.ToString("yyMMdd", CultureInfo.InvariantCulture);
+    private static string Today() => Clock.Now.ToString("yyMMdd", CultureInfo.InvariantCulture);
 
-    private static int 截断(float x) => (int)x;
+    private static int Truncate(float x) => (int)x;
 
-    private static int 向下取整(float x) => (int)MathF.Floor(x);
+    private static int FloorToInt(float x) => (int)MathF.Floor(x);
 
-    private static int 夹住(int v, int min, int max) => v < min ? min : v > max ? max : v;
+    private static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
 
-    private static float 夹住(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 }

@@ -42,7 +42,7 @@ public class 药水
     }
 
     // Kinds 3 to 9 charge 3 × strength of each gem instead of the base 5 × strength.
-    protected void 设置宝石价格(int 每种宝石)
+    protected void SetGemPrices(int 每种宝石)
     {
         消费红宝石数 = 每种宝石;
         消费蓝宝石数 = 每种宝石;
@@ -50,14 +50,14 @@ public class 药水
     }
 
     // The texts of the kinds with one bonus: "<name>：增加30%攻击力，药效持续60秒".
-    protected void 设置单项文字(string 属性词)
+    protected void SetSingleText(string 属性词)
     {
-        string p = 百分比(药水加成);
+        string p = Percent(药水加成);
         药水介绍 = 名字 + "：增加" + p + 属性词 + "，药效持续60秒";
         药水对话 = "该药水可以增加" + p + 属性词 + "，持续60秒";
     }
 
-    protected static string 百分比(float v) => v.ToString("0%", CultureInfo.InvariantCulture);
+    protected static string Percent(float v) => v.ToString("0%", CultureInfo.InvariantCulture);
 
-    protected static string 数字(float v) => v.ToString(CultureInfo.InvariantCulture);
+    protected static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

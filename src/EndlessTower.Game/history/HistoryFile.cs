@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using EndlessTower.Engine.Platform;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 using Microsoft.Win32.SafeHandles;
 

@@ -1,3 +1,5 @@
+using EndlessTower.Game.Save.Format;
+
 namespace EndlessTower.Game.History;
 
 // A history line that is no run: a slot's totals of the runs folded out of the file, or the end of a slot's
@@ -17,7 +19,7 @@ public sealed record HistoryMark
 
     public DateTime? ClosedUtc { get; init; }
 
-    internal bool IsValid() => Slot is >= 0 and < 游戏存档数据.存档数量 && Line switch
+    internal bool IsValid() => Slot is >= 0 and < 游戏存档数据.SlotCount && Line switch
     {
         LifetimeKind => Totals is { } totals && totals.IsValid(),
         ClosedKind => ClosedUtc is not null,

@@ -1,6 +1,6 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Platform;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Game.History;
 
@@ -12,7 +12,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
     // A slot keeps this many runs one by one; older ones live on in its folded totals.
     public const int RunsKept = 10_000;
 
-    private readonly SlotHistory[] _slots = Enumerable.Range(0, 游戏存档数据.存档数量).Select(_ => new SlotHistory()).ToArray();
+    private readonly SlotHistory[] _slots = Enumerable.Range(0, 游戏存档数据.SlotCount).Select(_ => new SlotHistory()).ToArray();
 
     // Slots deleted in memory since the last save: their history closes when a save carries the deletion to disk.
     private readonly HashSet<int> _deleted = [];
@@ -143,7 +143,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
         }
 
         _slotOfRun = data.当前存档索引;
-        _tracker.Begin(玩家.爬塔消耗);
+        _tracker.Begin(玩家.ClimbCost);
     }
 
     public void Frame(float seconds, bool auto) => _tracker?.Frame(seconds, auto);
@@ -194,7 +194,7 @@ public sealed class RunHistory : 普通单例<RunHistory>
     // the tool shows. A file the game would not read comes back with the reason and empty slots.
     public static SlotHistory[] ReadSlots(string path, out HistoryReadResult read)
     {
-        SlotHistory[] slots = Enumerable.Range(0, 游戏存档数据.存档数量).Select(_ => new SlotHistory()).ToArray();
+        SlotHistory[] slots = Enumerable.Range(0, 游戏存档数据.SlotCount).Select(_ => new SlotHistory()).ToArray();
         read = HistoryFile.Read(path);
         if (read.Refused is null)
         {

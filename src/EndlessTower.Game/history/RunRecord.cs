@@ -1,3 +1,5 @@
+using EndlessTower.Game.Save.Format;
+
 namespace EndlessTower.Game.History;
 
 // What one run did: a line of the slot's history, and a row of the simulator's report. The simulator's runs are
@@ -41,7 +43,7 @@ public sealed record RunRecord : RunCounts
 
     // A line from a file is outside input: anything no run could have produced is refused.
     internal bool IsValid() =>
-        CountsValid() && Run >= 1 && Slot is >= 0 and < 游戏存档数据.存档数量 && double.IsFinite(GameSeconds) && GameSeconds >= 0
+        CountsValid() && Run >= 1 && Slot is >= 0 and < 游戏存档数据.SlotCount && double.IsFinite(GameSeconds) && GameSeconds >= 0
         && Floor >= 0 && FloorsReached >= 0 && LevelAtStart >= 0 && LevelAtEnd >= 0 && RankAtStart >= 0 && ActionPointsSpent >= 0
         && Enum.IsDefined(Outcome) && Enum.IsDefined(End) && Deaths == DeathsInFight + DeathsByLifeDrain;
 }

@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Game.History;
 
@@ -49,12 +50,12 @@ internal sealed class RunTracker : IDisposable
         _onFightEndWithValue = 战斗结束;
         _handlers =
         [
-            ("生命", 生命),
-            ("经验", 经验),
-            ("等级", 经验),
-            ("烤肠", () => 食物(0)),
-            ("蛋糕", () => 食物(1)),
-            ("牛奶", () => 食物(2)),
+            ("生命", OnLife),
+            ("经验", OnExperience),
+            ("等级", OnExperience),
+            ("烤肠", () => OnFood(0)),
+            ("蛋糕", () => OnFood(1)),
+            ("牛奶", () => OnFood(2)),
         ];
         var bus = 事件.单例;
         bus.添加事件<int>("战斗结束", _onFightEndWithValue);
@@ -201,7 +202,7 @@ internal sealed class RunTracker : IDisposable
     }
 
     // The life as read (clamped) after this write and after the one before it.
-    private void 生命()
+    private void OnLife()
     {
         if (!_counting)
         {
@@ -212,7 +213,7 @@ internal sealed class RunTracker : IDisposable
         _life = _player().生命值;
     }
 
-    private void 经验()
+    private void OnExperience()
     {
         if (!_counting)
         {
@@ -231,7 +232,7 @@ internal sealed class RunTracker : IDisposable
         _levelReached = Math.Max(_levelReached, p.当前等级);
     }
 
-    private void 食物(int kind)
+    private void OnFood(int kind)
     {
         if (!_counting)
         {

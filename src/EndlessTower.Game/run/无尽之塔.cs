@@ -13,14 +13,14 @@ namespace EndlessTower.Game;
 /// </summary>
 public sealed partial class 无尽之塔 : 面板
 {
-    private const string 药水状态模板 = "UI/组件/药水状态";
+    private const string PotionStatusTemplate = "UI/组件/药水状态";
 
     // A potion's seconds left tick down by whole seconds from 60; one more than 60 shows as "60s+".
-    private static readonly TextTable s_药水秒数表 = TextTable.Of(Enumerable.Range(0, 62), (c, 秒) => 组药水秒数(c, 秒));
+    private static readonly TextTable s_potionSecondsTable = TextTable.Of(Enumerable.Range(0, 62), (c, 秒) => ComposePotionSeconds(c, 秒));
 
     public 药水? 购买药水;
     public 敌人? 敌人;
-    public readonly Dictionary<string, (Node 对象, Text 文本)> 药水状态对象字典 = new();
+    public readonly Dictionary<string, (Node 对象, Text Text)> 药水状态对象字典 = new();
     public float 倒计时;
     public int 护盾总伤;
     public int 血量总伤;
@@ -29,18 +29,18 @@ public sealed partial class 无尽之塔 : 面板
 
     // The potion tick may remove entries while it walks the active potions, so it walks a copy
     // of their names; the list is kept to spare the copy an allocation every second.
-    private readonly List<string> _药水名快照 = new();
-    private readonly TextComposer _文本 = new();
-    private readonly Action _进攻调用;
+    private readonly List<string> _potionNameSnapshot = new();
+    private readonly TextComposer _texts = new();
+    private readonly Action _engageCall;
 
     // The events without an argument the screen listens to, in one list for subscribing and unsubscribing.
-    private readonly (string 名称, Action 方法)[] _事件表;
-    private bool _已订阅;
+    private readonly (string 名称, Action 方法)[] _eventTable;
+    private bool _subscribed;
 
     public 无尽之塔()
     {
-        _进攻调用 = 进攻;
-        _事件表 =
+        _engageCall = 进攻;
+        _eventTable =
         [
             ("属性", 更新属性),
             ("销毁", 销毁),
@@ -61,10 +61,10 @@ public sealed partial class 无尽之塔 : 面板
     protected override void OnStart()
     {
         base.OnStart();
-        缓存元素();
-        订阅事件();
+        CacheElements();
+        SubscribeEvents();
 
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         w.自动 = false;
         更新自动按钮();
 
@@ -91,21 +91,21 @@ public sealed partial class 无尽之塔 : 面板
 
     protected override void OnDestroy()
     {
-        退订事件();
+        UnsubscribeEvents();
         base.OnDestroy();
     }
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        帧更新(Engine.Time.DeltaTime);
-        RunHistory.单例.Frame(Engine.Time.DeltaTime, 当前玩家.自动);
+        FrameUpdate(Engine.Time.DeltaTime);
+        RunHistory.单例.Frame(Engine.Time.DeltaTime, CurrentPlayer.自动);
     }
 
     /// <summary>Starts a run: level 1, full bars, no bleeding or staunching, a fresh tower, floor 1 shown.</summary>
     public void 初始化爬塔()
     {
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         w.当前等级 = 1;
         w.生命值 = w.最大生命;
         w.能量值 = w.最大能量;
@@ -130,10 +130,10 @@ public sealed partial class 无尽之塔 : 面板
         RunHistory.单例.BeginRun(this);
     }
 
-    private void 订阅事件()
+    private void SubscribeEvents()
     {
         var 总线 = 事件.单例;
-        foreach (var (名称, 方法) in _事件表)
+        foreach (var (名称, 方法) in _eventTable)
         {
             总线.添加事件(名称, 方法);
         }
@@ -141,20 +141,20 @@ public sealed partial class 无尽之塔 : 面板
         总线.添加事件<int>("战斗结束", 战斗结束);
         总线.添加事件<bool>("红点提示", 红点提示);
         总线.添加事件<bool>("升阶提示", 升阶提示);
-        订阅快捷键();
-        _已订阅 = true;
+        SubscribeShortcuts();
+        _subscribed = true;
     }
 
-    private void 退订事件()
+    private void UnsubscribeEvents()
     {
-        if (!_已订阅)
+        if (!_subscribed)
         {
             return;
         }
 
-        _已订阅 = false;
+        _subscribed = false;
         var 总线 = 事件.单例;
-        foreach (var (名称, 方法) in _事件表)
+        foreach (var (名称, 方法) in _eventTable)
         {
             总线.移除事件(名称, 方法);
         }
@@ -162,11 +162,11 @@ public sealed partial class 无尽之塔 : 面板
         总线.移除事件<int>("战斗结束", 战斗结束);
         总线.移除事件<bool>("红点提示", 红点提示);
         总线.移除事件<bool>("升阶提示", 升阶提示);
-        退订快捷键();
+        UnsubscribeShortcuts();
     }
 
     /// <summary>One frame of the run. A countdown that has run out fires instead of subtracting, so each period is one frame longer than nominal.</summary>
-    internal void 帧更新(float dt)
+    internal void FrameUpdate(float dt)
     {
         var 状态 = zy;
         if (状态.游戏暂停)
@@ -174,7 +174,7 @@ public sealed partial class 无尽之塔 : 面板
             return;
         }
 
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         if (w.流血)
         {
             w.流血倒计时 -= dt;
@@ -184,7 +184,7 @@ public sealed partial class 无尽之塔 : 面板
             }
         }
 
-        更新流血状态();
+        UpdateBleedingStatus();
 
         if (毫秒倒计时 > 0)
         {
@@ -210,7 +210,7 @@ public sealed partial class 无尽之塔 : 面板
                 // The one-second tick stands still on a merchant floor, potion and staunch timers with it.
                 if (w.自动 && w.跳过npc)
                 {
-                    自动爬塔(dt);
+                    AutoClimb(dt);
                 }
             }
             else
@@ -235,7 +235,7 @@ public sealed partial class 无尽之塔 : 面板
 
                 if (w.自动)
                 {
-                    自动爬塔(dt);
+                    AutoClimb(dt);
                 }
             }
         }
@@ -245,7 +245,7 @@ public sealed partial class 无尽之塔 : 面板
             return;
         }
 
-        if (!战斗仍然有效())
+        if (!FightStillCurrent())
         {
             // A revive sets the fight flag even after a death by the drain outside any fight, and a
             // restart from the menu keeps it from the fight it interrupted. Neither has a living
@@ -258,7 +258,7 @@ public sealed partial class 无尽之塔 : 面板
 
         if (w.自动)
         {
-            自动战斗();
+            AutoFight();
         }
 
         // An automatic attack can end the fight; a fallen enemy takes no further action.
@@ -267,10 +267,10 @@ public sealed partial class 无尽之塔 : 面板
             return;
         }
 
-        敌人行动(dt);
+        EnemyAct(dt);
     }
 
-    private void 自动爬塔(float dt)
+    private void AutoClimb(float dt)
     {
         if (自动爬塔倒计时 > 0)
         {
@@ -286,7 +286,7 @@ public sealed partial class 无尽之塔 : 面板
     /// <summary>One drain tick: regeneration first, then the drain (bleeding drains 50 times faster; staunching stops it), then energy.</summary>
     public void 玩家生命流失()
     {
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         int m = w.最大生命;
         bool 流血 = w.流血;
         bool 止血 = w.止血;
@@ -300,29 +300,29 @@ public sealed partial class 无尽之塔 : 面板
     /// <summary>The once-a-second potion countdown with its status list.</summary>
     public void 更新药水状态()
     {
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         var 字典 = w.药水状态字典;
-        _药水名快照.Clear();
-        _药水名快照.AddRange(字典.Keys);
-        foreach (var 名字 in _药水名快照)
+        _potionNameSnapshot.Clear();
+        _potionNameSnapshot.AddRange(字典.Keys);
+        foreach (var 名字 in _potionNameSnapshot)
         {
             var p = 字典[名字];
-            if (!药水状态对象字典.TryGetValue(名字, out var 条目))
+            if (!药水状态对象字典.TryGetValue(名字, out var entry))
             {
                 // Potions bought before this screen existed get their entry on the first tick.
                 创建药水状态对象(p);
-                条目 = 药水状态对象字典[名字];
+                entry = 药水状态对象字典[名字];
             }
 
             p.倒计时 -= 1;
-            组药水秒数(_文本.Begin(), p.倒计时).WriteTo(条目.文本, s_药水秒数表);
+            ComposePotionSeconds(_texts.Begin(), p.倒计时).WriteTo(entry.Text, s_potionSecondsTable);
 
             if (p.倒计时 <= 0)
             {
                 字典.Remove(名字);
-                条目.对象.Destroy();
+                entry.对象.Destroy();
                 药水状态对象字典.Remove(名字);
-                排列(获取组件("药水状态列表"), 药水条目宽, 0);
+                Arrange(获取组件("药水状态列表"), PotionEntryWidth, 0);
                 foreach (var 加成 in p.属性加成字典)
                 {
                     w.属性加成[加成.Key] = 0;
@@ -333,28 +333,28 @@ public sealed partial class 无尽之塔 : 面板
         }
     }
 
-    private static TextComposer 组药水秒数(TextComposer c, float 倒计时) =>
+    private static TextComposer ComposePotionSeconds(TextComposer c, float 倒计时) =>
         倒计时 > 60 ? c.Append("60s+") : c.Append((int)倒计时).Append('s');
 
     /// <summary>Adds an active potion to the status list and puts its bonuses in force.</summary>
     public void 创建药水状态对象(药水 xys)
     {
-        var 对象 = 加载.单例.实例(药水状态模板, 获取组件("药水状态列表"));
-        var 文本 = 查找子组件<Text>(对象, "文本");
+        var 对象 = 加载.单例.实例(PotionStatusTemplate, 获取组件("药水状态列表"));
+        var text = FindChildComponent<Text>(对象, "文本");
         // A new entry always shows its whole seconds; "60s+" waits for the first tick.
-        _文本.Begin().Append((int)xys.倒计时).Append('s').WriteTo(文本, s_药水秒数表);
+        _texts.Begin().Append((int)xys.倒计时).Append('s').WriteTo(text, s_potionSecondsTable);
 
         // Which potion an entry stands for is shown by its picture; the design leaves the entry's
         // look to the layout, and a bare "60s" would not tell the player which bonus is running out.
-        var 图标节点 = 查找子节点(对象, "图标");
+        var 图标节点 = FindChild(对象, "图标");
         if (图标节点?.GetComponent<Image>() is { } 图标)
         {
-            图标.Picture = 加载.单例.资源<Picture>(药水图片路径(xys.类型));
+            图标.Picture = 加载.单例.资源<Picture>(PotionPicturePath(xys.类型));
         }
 
-        药水状态对象字典.Add(药水名(xys), (对象, 文本));
-        排列(获取组件("药水状态列表"), 药水条目宽, 0);
-        var w = 当前玩家;
+        药水状态对象字典.Add(PotionName(xys), (对象, text));
+        Arrange(获取组件("药水状态列表"), PotionEntryWidth, 0);
+        var w = CurrentPlayer;
         foreach (var 加成 in xys.属性加成字典)
         {
             w.属性加成[加成.Key] = 加成.Value;
@@ -364,9 +364,9 @@ public sealed partial class 无尽之塔 : 面板
     }
 
     /// <summary>The automatic mode's fight decisions; they press buttons exactly as the player would, sound included.</summary>
-    private void 自动战斗()
+    private void AutoFight()
     {
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         if (w.流血)
         {
             if (w.蛋糕 > 10)
@@ -398,12 +398,12 @@ public sealed partial class 无尽之塔 : 面板
         }
     }
 
-    private static string 药水名(药水 p) => p.名字 ?? throw new InvalidOperationException("a potion without a name");
+    private static string PotionName(药水 p) => p.名字 ?? throw new InvalidOperationException("a potion without a name");
 
     /// <summary>The climb of the current run; every run begins by creating it, so it exists whenever the screen acts.</summary>
-    private 爬塔 当前塔 => 当前玩家.爬塔 ?? throw new InvalidOperationException("the tower screen acts before a run has started");
+    private 爬塔 CurrentTower => CurrentPlayer.爬塔 ?? throw new InvalidOperationException("the tower screen acts before a run has started");
 
-    private static string 药水图片路径(int 类型) => 类型 switch
+    private static string PotionPicturePath(int 类型) => 类型 switch
     {
         0 => "UI/图片/药水/0",
         1 => "UI/图片/药水/1",

@@ -7,11 +7,11 @@ namespace EndlessTower.Game;
 // Floors and navigation: moving between floors, what each kind of floor shows, the reward list.
 public sealed partial class 无尽之塔
 {
-    private const string 奖励模板 = "UI/组件/奖励";
-    private const float 奖励行高 = 132f;
-    private const float 药水条目宽 = 104f;
+    private const string RewardTemplate = "UI/组件/奖励";
+    private const float RewardRowHeight = 132f;
+    private const float PotionEntryWidth = 104f;
 
-    private const string 流血提示格式 =
+    private const string BleedingHintFormat =
         "提示：你在战斗中被敌人［破盾］，获得［流血］效果，生命流失加快!{0}\n“吃蛋糕”可以消除“流血”效果；“喝牛奶”能够获得30s的“止血”";
 
     /// <summary>Moves by <paramref name="v"/> floors (+1 up, −1 down, 0 stay) and shows the floor arrived at.</summary>
@@ -22,7 +22,7 @@ public sealed partial class 无尽之塔
         // A timed engage belongs to the guard floor that scheduled it; once the player moves, it
         // would meet another floor, or the same floor entered anew, which schedules its own.
         CancelInvokes();
-        var 塔 = 当前塔;
+        var 塔 = CurrentTower;
         塔.所在层数 += v;
         塔.生成塔层();
 
@@ -60,15 +60,15 @@ public sealed partial class 无尽之塔
 
     public void 进入空层()
     {
-        显示视图("开始爬塔");
-        var w = 当前玩家;
+        ShowView("开始爬塔");
+        var w = CurrentPlayer;
         if (w.流血)
         {
-            写文本("层数说明", string.Format(Formats.Culture, 流血提示格式, w.流血倒计时.ToString("0.00", Formats.Culture)));
+            WriteText("层数说明", string.Format(Formats.Culture, BleedingHintFormat, w.流血倒计时.ToString("0.00", Formats.Culture)));
         }
         else
         {
-            写文本("层数说明", "");
+            WriteText("层数说明", "");
         }
 
         方法.清理对象(获取组件("奖励列表"), 0);
@@ -76,11 +76,11 @@ public sealed partial class 无尽之塔
 
     public void 进入奖励层()
     {
-        显示视图("开始爬塔");
-        写文本("层数说明", "发现资源!");
+        ShowView("开始爬塔");
+        WriteText("层数说明", "发现资源!");
         方法.清理对象(获取组件("奖励列表"), 0);
 
-        var 层 = 当前塔.塔层<奖励>();
+        var 层 = CurrentTower.塔层<奖励>();
         if (层 is null)
         {
             return;
@@ -88,10 +88,10 @@ public sealed partial class 无尽之塔
 
         foreach (var (物品, 数量) in 层.奖励字典)
         {
-            添加奖励条目(物品, 数量);
+            AddRewardEntry(物品, 数量);
             if (!层.已被领取)
             {
-                增加资源(物品, 数量);
+                AddResource(物品, 数量);
             }
         }
 
@@ -100,7 +100,7 @@ public sealed partial class 无尽之塔
 
     public void 进入敌人层()
     {
-        var 层 = 当前塔.塔层<守卫>();
+        var 层 = CurrentTower.塔层<守卫>();
         if (层 is null)
         {
             return;
@@ -117,8 +117,8 @@ public sealed partial class 无尽之塔
         状态.战斗准备 = true;
         状态.开始爬塔 = false;
 
-        写文本("层数说明", "");
-        显示视图("发现敌人");
+        WriteText("层数说明", "");
+        ShowView("发现敌人");
 
         if (!层.发现敌人)
         {
@@ -129,51 +129,51 @@ public sealed partial class 无尽之塔
 
         发现敌人(层.敌人!);
 
-        if (当前玩家.自动)
+        if (CurrentPlayer.自动)
         {
-            // Cancelled by the next move and by any engage (see 开战).
-            Invoke(_进攻调用, 0.5f);
+            // Cancelled by the next move and by any engage (see StartFight).
+            Invoke(_engageCall, 0.5f);
         }
     }
 
     public void 进入商人层()
     {
-        显示视图("药水商人");
+        ShowView("药水商人");
         商人选中状态(false, null);
         更新商人商品();
     }
 
     public void 更新层数()
     {
-        var 塔 = 当前塔;
-        _文本.Begin().Append('第').Append(塔.所在层数).Append('层');
+        var 塔 = CurrentTower;
+        _texts.Begin().Append('第').Append(塔.所在层数).Append('层');
         if (塔.塔层<塔层>()?.类型 == 0)
         {
-            _文本.Append("　空");
+            _texts.Append("　空");
         }
 
-        _文本.WriteTo(文本("层数"));
+        _texts.WriteTo(Text("层数"));
     }
 
     public void 更新上下层按钮()
     {
         var 状态 = zy;
         bool 可移动 = !状态.战斗准备 && !状态.战斗开始;
-        按钮("上").Interactable = 可移动;
-        按钮("下").Interactable = 可移动 && 当前塔.所在层数 > 1;
+        Button("上").Interactable = 可移动;
+        Button("下").Interactable = 可移动 && CurrentTower.所在层数 > 1;
     }
 
     /// <summary>Adds the entry for a victory's drop and pays the current enemy's rewards on the floor's first victory.</summary>
     public void 显示奖励(塔层 层, string 掉落物品, int 掉落数量)
     {
-        添加奖励条目(掉落物品, 掉落数量);
+        AddRewardEntry(掉落物品, 掉落数量);
         if (层.已被领取)
         {
             return;
         }
 
         层.已被领取 = true;
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         var d = 敌人;
         if (d is not null)
         {
@@ -181,29 +181,29 @@ public sealed partial class 无尽之塔
             w.元魂.元魂 += d.掉落元魂;
         }
 
-        增加资源(掉落物品, 掉落数量);
+        AddResource(掉落物品, 掉落数量);
     }
 
-    private void 添加奖励条目(string 物品, int 数量)
+    private void AddRewardEntry(string 物品, int 数量)
     {
-        var 条目 = 加载.单例.实例(奖励模板, 获取组件("奖励列表"));
-        var 图标 = 查找子组件<Image>(条目, "奖励图标");
+        var entry = 加载.单例.实例(RewardTemplate, 获取组件("奖励列表"));
+        var 图标 = FindChildComponent<Image>(entry, "奖励图标");
         图标.Picture = 加载.单例.资源<Picture>("UI/图片/" + 物品);
-        设为原始尺寸(图标);
-        查找子组件<Text>(条目, "奖励数量").Value = 物品 + "+" + 数量.ToString(Formats.Culture);
-        排列(获取组件("奖励列表"), 0, 奖励行高);
+        SetNativeSize(图标);
+        FindChildComponent<Text>(entry, "奖励数量").Value = 物品 + "+" + 数量.ToString(Formats.Culture);
+        Arrange(获取组件("奖励列表"), 0, RewardRowHeight);
     }
 
     /// <summary>
     /// Places the live entries of a list one after another. The engine has no layout groups, and
     /// entries being destroyed this frame are still children until the frame ends, so they are skipped.
     /// </summary>
-    private static void 排列(Node 列表, float 步长X, float 步长Y)
+    private static void Arrange(Node list, float 步长X, float 步长Y)
     {
         int 序号 = 0;
-        for (int i = 0; i < 列表.ChildCount; i++)
+        for (int i = 0; i < list.ChildCount; i++)
         {
-            var 子 = 列表.GetChild(i);
+            var 子 = list.GetChild(i);
             if (子.IsDestroyed || 子.Rect is not { } 矩形)
             {
                 continue;
@@ -215,9 +215,9 @@ public sealed partial class 无尽之塔
     }
 
     /// <summary>Adds a paid item to the player; names that are not one of the six resources pay nothing.</summary>
-    private void 增加资源(string 物品, int 数量)
+    private void AddResource(string 物品, int 数量)
     {
-        var w = 当前玩家;
+        var w = CurrentPlayer;
         switch (物品)
         {
             case "烤肠":
@@ -248,5 +248,5 @@ public sealed partial class 无尽之塔
     }
 
     /// <summary>The four floor views overlap; the current one is the last sibling, drawn on top and hit first.</summary>
-    private void 显示视图(string 视图) => 获取组件(视图).SetAsLastSibling();
+    private void ShowView(string 视图) => 获取组件(视图).SetAsLastSibling();
 }

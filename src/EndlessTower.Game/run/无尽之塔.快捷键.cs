@@ -11,7 +11,7 @@ namespace EndlessTower.Game;
 public sealed partial class 无尽之塔
 {
     /// <summary>Each key with the buttons it may press, tried in order; the first reachable one is pressed.</summary>
-    private static readonly (Key 键, string[] 按钮)[] s_快捷键表 =
+    private static readonly (Key 键, string[] Button)[] s_shortcutTable =
     {
         (Key.A, new[] { "攻击" }),
         (Key.D, new[] { "防御" }),
@@ -30,30 +30,30 @@ public sealed partial class 无尽之塔
         (Key.N, new[] { "跳过NPC开启", "跳过NPC关闭" }),
     };
 
-    public override string? 返回键按钮 => "菜单";
+    public override string? BackKeyButton => "菜单";
 
-    private Action<Key>? _按键处理;
+    private Action<Key>? _keyHandler;
 
-    private void 订阅快捷键()
+    private void SubscribeShortcuts()
     {
-        _按键处理 ??= 处理按键;
-        Engine.KeyPressed += _按键处理;
+        _keyHandler ??= HandleKey;
+        Engine.KeyPressed += _keyHandler;
     }
 
-    private void 退订快捷键()
+    private void UnsubscribeShortcuts()
     {
-        if (_按键处理 is not null)
+        if (_keyHandler is not null)
         {
-            Engine.KeyPressed -= _按键处理;
+            Engine.KeyPressed -= _keyHandler;
         }
     }
 
-    private void 处理按键(Key 键) => 按键(键);
+    private void HandleKey(Key 键) => Press(键);
 
     /// <summary>Presses the button a key stands for, if a pointer could press it now; returns the button pressed, or null.</summary>
-    internal string? 按键(Key 键)
+    internal string? Press(Key 键)
     {
-        foreach (var (表键, 按钮组) in s_快捷键表)
+        foreach (var (表键, 按钮组) in s_shortcutTable)
         {
             if (表键 != 键)
             {
@@ -62,7 +62,7 @@ public sealed partial class 无尽之塔
 
             foreach (var 名称 in 按钮组)
             {
-                if (获取组件<Button>(名称) is { } 按钮 && Engine.IsReachable(按钮))
+                if (获取组件<Button>(名称) is { } button && Engine.IsReachable(button))
                 {
                     按钮点击(名称);
                     return 名称;

@@ -193,7 +193,7 @@ public sealed class BackupsView : 面板
         _step = Step.Generations;
         try
         {
-            _generations = 存档备份.单例.列出备份();
+            _generations = SaveBackups.单例.ListBackups();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -222,7 +222,7 @@ public sealed class BackupsView : 面板
         _page = 0;
         try
         {
-            _importSources = 存档备份.单例.导出文件列表();
+            _importSources = SaveBackups.单例.ExportFiles();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -264,8 +264,8 @@ public sealed class BackupsView : 面板
 
         SetPaging(count > RowsPerPage, string.Format(s_culture, "第{0}/{1}页", _page + 1, LastPage(count) + 1));
         // The first and the last page cannot go further that way, and look it.
-        必需组件<Button>("上一页").Interactable = _page > 0;
-        必需组件<Button>("下一页").Interactable = _page < LastPage(count);
+        RequiredComponent<Button>("上一页").Interactable = _page > 0;
+        RequiredComponent<Button>("下一页").Interactable = _page < LastPage(count);
         SetActions(restoreAll: false, back: false);
     }
 
@@ -314,7 +314,7 @@ public sealed class BackupsView : 面板
         游戏存档数据 data = _generationData;
         string text = string.Format(s_culture, "用{0}的备份替换存档{1}？\n{2}",
             LocalTime(_generation!), k + 1, RestoreComparison.Describe(cd.存档数组[k], saved));
-        Ask(new Question(text, () => Apply(() => 存档备份.单例.恢复(data, k), string.Format(s_culture, "已恢复存档{0}", k + 1))));
+        Ask(new Question(text, () => Apply(() => SaveBackups.单例.Restore(data, k), string.Format(s_culture, "已恢复存档{0}", k + 1))));
     }
 
     private void AskRestoreAll()
@@ -327,7 +327,7 @@ public sealed class BackupsView : 面板
         游戏存档数据 data = _generationData;
         string text = string.Format(s_culture, "用{0}的备份替换全部五个存档？\n{1}",
             LocalTime(_generation!), RestoreComparison.DescribeAll(cd, data));
-        Ask(new Question(text, () => Apply(() => 存档备份.单例.恢复(data, null), "已恢复全部五个存档")));
+        Ask(new Question(text, () => Apply(() => SaveBackups.单例.Restore(data, null), "已恢复全部五个存档")));
     }
 
     private void ShowExportSlots()
@@ -348,7 +348,7 @@ public sealed class BackupsView : 面板
 
         try
         {
-            (string path, string text) = 存档备份.单例.导出(k);
+            (string path, string text) = SaveBackups.单例.Export(k);
             bool copied = Engine.Clipboard.SetText(text);
             ShowMessage(string.Format(s_culture, "已导出到：{0}\n{1}", path, copied ? "导出文本已复制到剪贴板" : "剪贴板不可用，请使用导出的文件"));
         }
@@ -421,12 +421,12 @@ public sealed class BackupsView : 面板
         string done = string.Format(s_culture, "已导入到存档{0}", k + 1);
         if (cd.存档数组[k] is not { } current)
         {
-            Apply(() => 存档备份.单例.导入(k, source), done);
+            Apply(() => SaveBackups.单例.Import(k, source), done);
             return;
         }
 
         string text = string.Format(s_culture, "用导入的存档替换存档{0}？\n现在：{1}\n导入：{2}", k + 1, SlotDescription(current), SlotDescription(source));
-        Ask(new Question(text, () => Apply(() => 存档备份.单例.导入(k, source), done)));
+        Ask(new Question(text, () => Apply(() => SaveBackups.单例.Import(k, source), done)));
     }
 
     // A change that could not be saved is not made: the backup helper puts the slots back before it throws.
@@ -455,10 +455,10 @@ public sealed class BackupsView : 面板
     {
         for (int row = 0; row < RowsPerPage; row++)
         {
-            获取组件("条目" + row).SetActive(row < 游戏存档数据.存档数量);
+            获取组件("条目" + row).SetActive(row < 游戏存档数据.SlotCount);
         }
 
-        for (int k = 0; k < 游戏存档数据.存档数量; k++)
+        for (int k = 0; k < 游戏存档数据.SlotCount; k++)
         {
             SetRow(k, string.Format(s_culture, "存档{0}", k + 1), SlotDescription(data.存档数组[k]));
         }
@@ -469,8 +469,8 @@ public sealed class BackupsView : 面板
     private void Ask(Question question)
     {
         _question = question;
-        必需组件<Text>("确认文本").Value = question.Text;
-        必需组件<RectTransform>("确认面板").SizeDelta = new Vector2(QuestionWidth, QuestionHeight(question.Text));
+        RequiredComponent<Text>("确认文本").Value = question.Text;
+        RequiredComponent<RectTransform>("确认面板").SizeDelta = new Vector2(QuestionWidth, QuestionHeight(question.Text));
         获取组件("确认框").SetActive(true);
     }
 
@@ -502,7 +502,7 @@ public sealed class BackupsView : 面板
         {
             try
             {
-                data = 存档备份.读取备份(generation);
+                data = SaveBackups.ReadBackup(generation);
             }
             catch (SlotTransferException)
             {
@@ -518,15 +518,15 @@ public sealed class BackupsView : 面板
     private void SetRow(int row, string title, string content)
     {
         获取组件("条目" + row).SetActive(true);
-        必需组件<Text>("条目标题" + row).Value = title;
-        必需组件<Text>("条目内容" + row).Value = content;
+        RequiredComponent<Text>("条目标题" + row).Value = title;
+        RequiredComponent<Text>("条目内容" + row).Value = content;
     }
 
     private void SetPaging(bool shown, string pageText)
     {
         获取组件("上一页").SetActive(shown);
         获取组件("下一页").SetActive(shown);
-        必需组件<Text>("页码").Value = shown ? pageText : "";
+        RequiredComponent<Text>("页码").Value = shown ? pageText : "";
     }
 
     private void SetActions(bool restoreAll, bool back)
@@ -535,9 +535,9 @@ public sealed class BackupsView : 面板
         获取组件("返回列表").SetActive(back);
     }
 
-    private void SetHeading(string heading) => 必需组件<Text>("备份说明").Value = heading;
+    private void SetHeading(string heading) => RequiredComponent<Text>("备份说明").Value = heading;
 
-    private void ShowMessage(string message) => 必需组件<Text>("备份消息").Value = message;
+    private void ShowMessage(string message) => RequiredComponent<Text>("备份消息").Value = message;
 
     private static string LocalTime(BackupGeneration generation) =>
         TimeZoneInfo.ConvertTimeFromUtc(generation.TakenUtc, TimeZoneInfo.Local).ToString("yyyy-MM-dd HH:mm", s_culture);

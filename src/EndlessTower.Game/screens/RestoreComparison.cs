@@ -49,7 +49,7 @@ public static class RestoreComparison
     public static string DescribeAll(游戏存档数据 now, 游戏存档数据 saved)
     {
         var lines = new List<string>();
-        for (int k = 0; k < 游戏存档数据.存档数量; k++)
+        for (int k = 0; k < 游戏存档数据.SlotCount; k++)
         {
             玩家? before = now.存档数组[k];
             玩家? after = saved.存档数组[k];

@@ -22,18 +22,18 @@ public sealed class StartNotice : 普通单例<StartNotice>
         }
 
         _told = true;
-        return Compose(saves.读取结果, saves.FolderLockHoldsNothing);
+        return Compose(saves.LoadResult, saves.FolderLockHoldsNothing);
     }
 
-    public static Message? Compose(存档读取结果? load, bool dataFolderUnlocked)
+    public static Message? Compose(SaveLoadResult? load, bool dataFolderUnlocked)
     {
         var lines = new List<string>();
         if (load is not null)
         {
-            string? files = (load.正式存档.被拒绝, load.临时存档?.被拒绝 == true) switch
+            string? files = (load.MainFile.Rejected, load.TempFile?.Rejected == true) switch
             {
                 (true, true) => "正式存档和临时存档都已损坏，原文件已另存一份。",
-                (true, false) => "正式存档已损坏，原文件已另存一份" + (load.来源 == 存档来源.临时存档 ? "，已改用临时存档。" : "。"),
+                (true, false) => "正式存档已损坏，原文件已另存一份" + (load.Source == SaveSource.TempFile ? "，已改用临时存档。" : "。"),
                 (false, true) => "临时存档已损坏，原文件已另存一份。",
                 _ => null,
             };
@@ -42,9 +42,9 @@ public sealed class StartNotice : 普通单例<StartNotice>
                 lines.Add(files);
             }
 
-            if (load.清空存档.Count > 0)
+            if (load.EmptiedSlots.Count > 0)
             {
-                string slots = string.Join("、", load.清空存档.Select(s => string.Format(CultureInfo.InvariantCulture, "存档{0}", s.槽位 + 1)));
+                string slots = string.Join("、", load.EmptiedSlots.Select(s => string.Format(CultureInfo.InvariantCulture, "存档{0}", s.Slot + 1)));
                 lines.Add(slots + "无法使用，已清空。");
             }
         }

@@ -3,7 +3,7 @@ namespace EndlessTower.Game;
 // A static page explaining the soul attributes. The tower waits while the player reads it.
 public sealed class 属性说明 : 面板
 {
-    public override string? 返回键按钮 => "关闭";
+    public override string? BackKeyButton => "关闭";
 
     protected override void OnStart()
     {

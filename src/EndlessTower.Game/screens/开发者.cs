@@ -3,7 +3,7 @@ namespace EndlessTower.Game;
 // Two ways to reach the players' group: rating and joining both open its invitation link.
 public sealed class 开发者 : 面板
 {
-    public override string? 返回键按钮 => "关闭";
+    public override string? BackKeyButton => "关闭";
 
     public override void 按钮点击(string 按钮名称)
     {
@@ -11,7 +11,7 @@ public sealed class 开发者 : 面板
         base.按钮点击(按钮名称);
         if (按钮名称 is "评价" or "入群")
         {
-            玩家群链接.打开(this);
+            PlayerGroupLink.Open(this);
         }
     }
 }

@@ -19,25 +19,25 @@ public sealed class 游戏结束 : 面板
             case "复活":
                 if (zy.复活次数 >= 1)
                 {
-                    Ads.PlayAd(复活);
+                    Ads.PlayAd(Revive);
                 }
 
                 break;
             case "重开":
-                重开();
+                Restart();
                 break;
             case "设置":
-                zy.换图(界面号.设置);
+                zy.换图(ScreenIds.设置);
                 break;
             case "返回":
-                zy.换图(界面号.进入存档, 返回存档);
+                zy.换图(ScreenIds.进入存档, BackToSlot);
                 break;
         }
     }
 
-    private void 复活()
+    private void Revive()
     {
-        玩家 player = 当前玩家;
+        玩家 player = CurrentPlayer;
         zy.复活次数 -= 1;
         RunHistory.单例.Revived();
         player.生命值 = player.最大生命;
@@ -52,7 +52,7 @@ public sealed class 游戏结束 : 面板
         销毁();
     }
 
-    private void 重开() => 爬塔记录.RestartFrom(this, 当前玩家);
+    private void Restart() => RunHistoryView.RestartFrom(this, CurrentPlayer);
 
-    private void 返回存档() => 爬塔记录.LeaveFrom(this, 当前玩家);
+    private void BackToSlot() => RunHistoryView.LeaveFrom(this, CurrentPlayer);
 }

@@ -5,7 +5,7 @@ namespace EndlessTower.Game;
 public sealed class 菜单 : 面板
 {
     // Esc answers the question when it is asked, and otherwise continues the run.
-    public override string? 返回键按钮 => 获取组件("再次确认").ActiveSelf ? "取消" : "继续";
+    public override string? BackKeyButton => 获取组件("再次确认").ActiveSelf ? "取消" : "继续";
 
     protected override void OnStart()
     {
@@ -29,18 +29,18 @@ public sealed class 菜单 : 面板
                 获取组件("再次确认").SetActive(false);
                 break;
             case "确定":
-                zy.换图(界面号.进入存档, 离开);
+                zy.换图(ScreenIds.进入存档, Leave);
                 break;
             case "重开":
-                重开();
+                Restart();
                 break;
             case "设置":
-                zy.换图(界面号.设置);
+                zy.换图(ScreenIds.设置);
                 break;
         }
     }
 
-    private void 重开() => 爬塔记录.RestartFrom(this, 当前玩家);
+    private void Restart() => RunHistoryView.RestartFrom(this, CurrentPlayer);
 
-    private void 离开() => 爬塔记录.LeaveFrom(this, 当前玩家);
+    private void Leave() => RunHistoryView.LeaveFrom(this, CurrentPlayer);
 }

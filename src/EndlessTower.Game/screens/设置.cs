@@ -7,7 +7,7 @@ namespace EndlessTower.Game;
 // the run and the save slots.
 public sealed class 设置 : 面板
 {
-    public override string? 返回键按钮 => "关闭";
+    public override string? BackKeyButton => "关闭";
 
     protected override void OnStart()
     {
@@ -17,19 +17,19 @@ public sealed class 设置 : 面板
     public override void 更新文本()
     {
         音效 audio = 音效.单例;
-        必需组件<Text>("音乐").Value = (audio.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
-        必需组件<Text>("音效").Value = (audio.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        RequiredComponent<Text>("音乐").Value = (audio.音乐音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
+        RequiredComponent<Text>("音效").Value = (audio.音效音量 / 10f).ToString("0%", CultureInfo.InvariantCulture);
 
         // A step past either end would be clamped away; such a button looks disabled and takes no press.
-        可按("音乐1", audio.音乐音量 < 音效.最大音量);
-        可按("音乐2", audio.音乐音量 > 0);
-        可按("音效1", audio.音效音量 < 音效.最大音量);
-        可按("音效2", audio.音效音量 > 0);
+        CanPress("音乐1", audio.音乐音量 < 音效.MaxVolume);
+        CanPress("音乐2", audio.音乐音量 > 0);
+        CanPress("音效1", audio.音效音量 < 音效.MaxVolume);
+        CanPress("音效2", audio.音效音量 > 0);
     }
 
-    private void 可按(string 按钮, bool 可以)
+    private void CanPress(string button, bool 可以)
     {
-        必需组件<Button>(按钮).Interactable = 可以;
+        RequiredComponent<Button>(button).Interactable = 可以;
     }
 
     public override void 按钮点击(string 按钮名称)

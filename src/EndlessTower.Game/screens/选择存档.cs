@@ -11,12 +11,12 @@ public sealed class 选择存档 : 面板
     private bool 删档;
     private BackupsView _backups = null!;
 
-    internal bool 删档模式 => 删档;
+    internal bool DeleteMode => 删档;
 
     protected override void OnAttach()
     {
         base.OnAttach();
-        _backups = 必需组件<BackupsView>("备份视图");
+        _backups = RequiredComponent<BackupsView>("备份视图");
         _backups.Changed += 初始化存档列表;
         _backups.Closed += 初始化存档列表;
     }
@@ -34,16 +34,16 @@ public sealed class 选择存档 : 面板
         string text = player is null
             ? "<创建存档>"
             : string.Format(CultureInfo.InvariantCulture, "<等级纪录：{0}><层数纪录：{1}>", player.最高等级记录, player.最高爬塔记录);
-        必需组件<Text>("存档" + n).Value = text;
+        RequiredComponent<Text>("存档" + n).Value = text;
     }
 
     public void 进入删档状态(bool v)
     {
         删档 = v;
         获取组件("取消删档").SetActive(v);
-        for (int i = 0; i < 游戏存档数据.存档数量; i++)
+        for (int i = 0; i < 游戏存档数据.SlotCount; i++)
         {
-            CanvasGroup mark = 必需组件<CanvasGroup>("删档蒙版" + i);
+            CanvasGroup mark = RequiredComponent<CanvasGroup>("删档蒙版" + i);
             if (!v)
             {
                 mark.Alpha = 0;
@@ -58,7 +58,7 @@ public sealed class 选择存档 : 面板
 
     public void 初始化存档列表()
     {
-        for (int i = 0; i < 游戏存档数据.存档数量; i++)
+        for (int i = 0; i < 游戏存档数据.SlotCount; i++)
         {
             更新存档文本(i);
         }
@@ -75,7 +75,7 @@ public sealed class 选择存档 : 面板
             case "2":
             case "3":
             case "4":
-                存档被点击(按钮名称[0] - '0');
+                SlotClicked(按钮名称[0] - '0');
                 break;
             case "删档":
                 进入删档状态(true);
@@ -142,12 +142,12 @@ public sealed class 选择存档 : 面板
         获取组件("通知").SetActive(message is not null);
         if (message is not null)
         {
-            必需组件<Text>("通知文本").Value = message.Text;
+            RequiredComponent<Text>("通知文本").Value = message.Text;
             获取组件("通知备份").SetActive(message.PointsAtBackups);
         }
     }
 
-    private void 存档被点击(int k)
+    private void SlotClicked(int k)
     {
         if (删档)
         {
@@ -162,6 +162,6 @@ public sealed class 选择存档 : 面板
         cd.当前存档索引 = k;
         玩家 player = cd.玩家!;
         player.更新行动力();
-        zy.换图(界面号.进入存档, 销毁);
+        zy.换图(ScreenIds.进入存档, 销毁);
     }
 }

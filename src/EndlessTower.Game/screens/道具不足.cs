@@ -2,13 +2,13 @@ namespace EndlessTower.Game;
 
 // Shown when the player reaches for sausage, cake or milk with none left: one video gives ten of the
 // missing item. The three layouts share this class; the screen number it was opened as says which item.
-public sealed class 道具不足 : 面板, I参数面板
+public sealed class 道具不足 : 面板, IScreenArgument
 {
-    internal const int 奖励数量 = 10;
+    internal const int RewardCount = 10;
 
     public int 类型;
 
-    public override string? 返回键按钮 => "关闭";
+    public override string? BackKeyButton => "关闭";
 
     // The screen switch calls this right after attaching, before the start hook.
     public void 参数(int v)
@@ -23,37 +23,37 @@ public sealed class 道具不足 : 面板, I参数面板
         switch (按钮名称)
         {
             case "关闭":
-                关闭();
+                Close();
                 break;
             case "广告":
-                Ads.PlayAd(补给);
+                Ads.PlayAd(Supply);
                 break;
         }
     }
 
-    private void 补给()
+    private void Supply()
     {
         // Through the setters, so the tower's counters follow at once.
-        玩家 player = 当前玩家;
+        玩家 player = CurrentPlayer;
         switch (类型)
         {
-            case 界面号.牛奶不足:
-                player.牛奶 += 奖励数量;
+            case ScreenIds.牛奶不足:
+                player.牛奶 += RewardCount;
                 break;
-            case 界面号.蛋糕不足:
-                player.蛋糕 += 奖励数量;
+            case ScreenIds.蛋糕不足:
+                player.蛋糕 += RewardCount;
                 break;
-            case 界面号.烤肠不足:
-                player.烤肠 += 奖励数量;
+            case ScreenIds.烤肠不足:
+                player.烤肠 += RewardCount;
                 break;
             default:
                 return;
         }
 
-        关闭();
+        Close();
     }
 
-    private void 关闭()
+    private void Close()
     {
         zy.游戏暂停 = false;
         销毁();

@@ -35,7 +35,7 @@ internal sealed record AdSettings(string? ApplicationId, string? ApplicationKey,
 
     public override string ToString() => $"AdSettings {{ ApplicationId = {ApplicationId}, PlacementId = {PlacementId} }}";
 
-    public static AdSettings From(构建设置 build) => new(build.广告应用ID, build.广告应用密钥, build.广告位ID);
+    public static AdSettings From(BuildSettings build) => new(build.AdAppId, build.AdAppKey, build.AdPlacementId);
 
     private static bool IsLowerHex(string? text, int length)
     {

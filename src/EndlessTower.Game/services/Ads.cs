@@ -27,7 +27,7 @@ public sealed class Ads : Component
     private static volatile bool canReward;
 
     // The video's close button wears the look of the game's own close buttons, so the player knows it at once.
-    internal static SimulatedAdOptions 模拟广告选项 { get; } = new()
+    internal static SimulatedAdOptions SimulatedAdOptions { get; } = new()
     {
         CloseButtonPicture = "UI/图片/界面/圆",
         CloseMarkPicture = "UI/图片/界面/关闭",
@@ -37,7 +37,7 @@ public sealed class Ads : Component
 
     // What the desktop build's stand-in network plays: the window tests shorten its load and video through the
     // host's command line; a new session puts the game's own back.
-    public static SimulatedAdOptions SimulatedOptions { get; set; } = 模拟广告选项;
+    public static SimulatedAdOptions SimulatedOptions { get; set; } = SimulatedAdOptions;
 
     // Set on the main thread before the show is requested, read by the close notification.
     private volatile Action? callBack;
@@ -48,7 +48,7 @@ public sealed class Ads : Component
     private GameEngine? _engine;
 
     // What the desktop build talks to; the simulator and the tests put their own SDK and settings here, after
-    // the session has started afresh (游戏会话), which puts these defaults back.
+    // the session has started afresh (GameSession), which puts these defaults back.
     internal static Func<GameEngine, IRewardedVideoSdk> SdkFactory { get; set; } = DefaultSdk;
 
     internal static Func<GameEngine, AdSettings> SettingsSource { get; set; } = DefaultSettings;
@@ -73,7 +73,7 @@ public sealed class Ads : Component
 
     // A new game session starts without an instance, rewards or chosen SDK; the SDK of the instance left over
     // from the session before is stopped, so its thread does not linger.
-    internal static void 重新开始()
+    internal static void Restart()
     {
         instance?.StopSdk();
         instance = null;
@@ -85,7 +85,7 @@ public sealed class Ads : Component
 
         SdkFactory = DefaultSdk;
         SettingsSource = DefaultSettings;
-        SimulatedOptions = 模拟广告选项;
+        SimulatedOptions = SimulatedAdOptions;
     }
 
     protected override void OnAttach()
@@ -152,7 +152,7 @@ public sealed class Ads : Component
     private static IRewardedVideoSdk DefaultSdk(GameEngine engine) => new SimulatedRewardedVideoSdk(engine, SimulatedOptions);
 
     // Read afresh at every start rather than from the cached copy, so a new engine sees its own asset folder.
-    private static AdSettings DefaultSettings(GameEngine engine) => AdSettings.From(构建设置.读取(engine));
+    private static AdSettings DefaultSettings(GameEngine engine) => AdSettings.From(BuildSettings.Read(engine));
 
     private static bool TryTakeCallback(out Action? callback)
     {

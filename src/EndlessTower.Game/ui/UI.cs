@@ -9,7 +9,7 @@ namespace EndlessTower.Game;
 // and the Esc key of every screen (UI.返回键.cs).
 public sealed partial class UI : 继承单例<UI>
 {
-    public const int 图层数 = 5;
+    public const int LayerCount = 5;
 
     public Node 画布 = null!;
     public Node[] 图层 = [];
@@ -19,14 +19,14 @@ public sealed partial class UI : 继承单例<UI>
     public void 初始化(Node 画布对象)
     {
         画布 = 画布对象;
-        图层 = new Node[图层数];
+        图层 = new Node[LayerCount];
         自适应分辨率();
-        for (int i = 0; i < 图层数; i++)
+        for (int i = 0; i < LayerCount; i++)
         {
             图层[i] = 画布.GetChild(i);
         }
 
-        订阅返回键();
+        SubscribeBackKey();
     }
 
     public void 自适应分辨率()
@@ -45,7 +45,7 @@ public sealed partial class UI : 继承单例<UI>
     public void 创建面板UI<T>(string 路径, int 图层索引, Action<T?>? 回调)
         where T : 面板
     {
-        if (获取登记(路径) is { } registered)
+        if (FindRegistered(路径) is { } registered)
         {
             registered.显示();
             回调?.Invoke(registered as T);
@@ -76,7 +76,7 @@ public sealed partial class UI : 继承单例<UI>
     public T? 获取UI脚本<T>(string 名称)
         where T : 面板
     {
-        return 获取登记(名称) as T;
+        return FindRegistered(名称) as T;
     }
 
     public void 销毁面板UI(string 路径)
@@ -102,7 +102,7 @@ public sealed partial class UI : 继承单例<UI>
 
     // A panel that closed itself leaves its entry behind; dropping it here means a second open of the
     // same path loads a fresh panel instead of addressing a destroyed one.
-    private 面板? 获取登记(string 路径)
+    private 面板? FindRegistered(string 路径)
     {
         if (!UI脚本字典.TryGetValue(路径, out 面板? panel))
         {
@@ -127,16 +127,16 @@ public sealed partial class UI : 继承单例<UI>
 
     public void 移动UI(RectTransform UI元素, Vector3 目标位置, float 移动时间, Action? 完成回调)
     {
-        开始移动(UI元素, UI元素.LocalPosition, 目标位置, 移动时间, 完成回调);
+        StartMove(UI元素, UI元素.LocalPosition, 目标位置, 移动时间, 完成回调);
     }
 
     public void 移动UI到目标位置(RectTransform UI元素, Vector3 起始位置, Vector3 目标位置, float 移动时间, Action? 完成回调)
     {
         UI元素.LocalPosition = 起始位置;
-        开始移动(UI元素, 起始位置, 目标位置, 移动时间, 完成回调);
+        StartMove(UI元素, 起始位置, 目标位置, 移动时间, 完成回调);
     }
 
-    private void 开始移动(RectTransform element, Vector3 start, Vector3 target, float duration, Action? done)
+    private void StartMove(RectTransform element, Vector3 start, Vector3 target, float duration, Action? done)
     {
         if (duration <= 0)
         {
@@ -145,10 +145,10 @@ public sealed partial class UI : 继承单例<UI>
             return;
         }
 
-        StartRoutine(移动(element, start, target, duration, done));
+        StartRoutine(Move(element, start, target, duration, done));
     }
 
-    private IEnumerator 移动(RectTransform element, Vector3 start, Vector3 target, float duration, Action? done)
+    private IEnumerator Move(RectTransform element, Vector3 start, Vector3 target, float duration, Action? done)
     {
         float elapsed = 0;
         while (elapsed < duration)

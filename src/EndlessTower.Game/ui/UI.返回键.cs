@@ -6,49 +6,49 @@ using EndlessTower.Engine.UI;
 namespace EndlessTower.Game;
 
 // Esc, as desktop players expect: one press acts on the screen in front and on nothing under it. Each
-// screen names the button Esc stands for (面板.返回键按钮), its close or back button, or none where leaving
+// screen names the button Esc stands for (面板.BackKeyButton), its close or back button, or none where leaving
 // by accident would cost the player (game over, the hub, the slot list). A key presses only what a pointer
 // press could reach, so nothing happens while a video covers the window.
 public sealed partial class UI
 {
-    private Action<Key>? _返回键处理;
-    private GameEngine? _返回键引擎;
+    private Action<Key>? _backKeyHandler;
+    private GameEngine? _backKeyEngine;
 
-    private void 订阅返回键()
+    private void SubscribeBackKey()
     {
-        if (_返回键处理 is not null)
+        if (_backKeyHandler is not null)
         {
             return;
         }
 
-        _返回键处理 = 键 =>
+        _backKeyHandler = 键 =>
         {
             if (键 == Key.Escape)
             {
-                按返回键();
+                PressBackKey();
             }
         };
-        _返回键引擎 = Engine;
-        _返回键引擎.KeyPressed += _返回键处理;
+        _backKeyEngine = Engine;
+        _backKeyEngine.KeyPressed += _backKeyHandler;
     }
 
     protected override void OnDestroy()
     {
-        if (_返回键引擎 is not null)
+        if (_backKeyEngine is not null)
         {
-            _返回键引擎.KeyPressed -= _返回键处理;
+            _backKeyEngine.KeyPressed -= _backKeyHandler;
         }
 
-        _返回键处理 = null;
-        _返回键引擎 = null;
+        _backKeyHandler = null;
+        _backKeyEngine = null;
     }
 
     // Presses the Esc button of the front-most screen that has one within reach; returns its name, or null.
-    internal string? 按返回键()
+    internal string? PressBackKey()
     {
-        foreach (面板 panel in 由前到后的画面())
+        foreach (面板 panel in PanelsFrontToBack())
         {
-            string? name = panel.返回键按钮;
+            string? name = panel.BackKeyButton;
             if (name is null)
             {
                 // This screen keeps Esc to itself, and everything under it is covered by it anyway.
@@ -67,12 +67,12 @@ public sealed partial class UI
 
     // The screens from the front: the upper layers first, later siblings over earlier ones. The action-point
     // screen is the exception: the game-over screen and the menu open it on layer 0, under themselves, but it
-    // is what the player sees and works with in front of them (see 行动力窗口).
-    private IEnumerable<面板> 由前到后的画面()
+    // is what the player sees and works with in front of them (see ActionPointWindow).
+    private IEnumerable<面板> PanelsFrontToBack()
     {
         for (int layer = 图层.Length - 1; layer >= 0; layer--)
         {
-            if (layer == 1 && 打开的<恢复行动力>(图层[0]) is { } actionPoints)
+            if (layer == 1 && OpenOfType<恢复行动力>(图层[0]) is { } actionPoints)
             {
                 yield return actionPoints;
             }
@@ -80,7 +80,7 @@ public sealed partial class UI
             Node node = 图层[layer];
             for (int i = node.ChildCount - 1; i >= 0; i--)
             {
-                if (画面(node.GetChild(i)) is { } panel && panel is not 恢复行动力)
+                if (PanelOf(node.GetChild(i)) is { } panel && panel is not 恢复行动力)
                 {
                     yield return panel;
                 }
@@ -88,17 +88,17 @@ public sealed partial class UI
         }
     }
 
-    private static 面板? 画面(Node child)
+    private static 面板? PanelOf(Node child)
     {
         return Node.IsAlive(child) && child.ActiveSelf ? child.GetComponent<面板>() : null;
     }
 
-    private static T? 打开的<T>(Node layer)
+    private static T? OpenOfType<T>(Node layer)
         where T : 面板
     {
         for (int i = layer.ChildCount - 1; i >= 0; i--)
         {
-            if (画面(layer.GetChild(i)) is T panel)
+            if (PanelOf(layer.GetChild(i)) is T panel)
             {
                 return panel;
             }

@@ -9,13 +9,13 @@ public sealed class 事件 : 普通单例<事件>
     // chain is kept as null under its name and has no signature of its own any more.
     private readonly Dictionary<string, Delegate?> 事件字典 = new();
 
-    public void 添加事件(string 名称, Action 方法) => 添加(名称, 方法);
+    public void 添加事件(string 名称, Action 方法) => Add(名称, 方法);
 
-    public void 添加事件<T>(string 名称, Action<T> 方法) => 添加(名称, 方法);
+    public void 添加事件<T>(string 名称, Action<T> 方法) => Add(名称, 方法);
 
-    public void 移除事件(string 名称, Action 方法) => 移除(名称, 方法);
+    public void 移除事件(string 名称, Action 方法) => Remove(名称, 方法);
 
-    public void 移除事件<T>(string 名称, Action<T> 方法) => 移除(名称, 方法);
+    public void 移除事件<T>(string 名称, Action<T> 方法) => Remove(名称, 方法);
 
     public void 触发事件(string 名称)
     {
@@ -26,7 +26,7 @@ public sealed class 事件 : 普通单例<事件>
 
         if (链 is not Action 处理)
         {
-            throw 签名不符(名称, 链.GetType(), typeof(Action));
+            throw SignatureMismatch(名称, 链.GetType(), typeof(Action));
         }
 
         处理();
@@ -42,7 +42,7 @@ public sealed class 事件 : 普通单例<事件>
         // Exact type match: variance would let an Action<object> chain answer a raise with a string.
         if (链.GetType() != typeof(Action<T>))
         {
-            throw 签名不符(名称, 链.GetType(), typeof(Action<T>));
+            throw SignatureMismatch(名称, 链.GetType(), typeof(Action<T>));
         }
 
         ((Action<T>)链)(参数);
@@ -50,14 +50,14 @@ public sealed class 事件 : 普通单例<事件>
 
     public void 清除事件() => 事件字典.Clear();
 
-    private void 添加(string 名称, Delegate 方法)
+    private void Add(string 名称, Delegate 方法)
     {
         ArgumentNullException.ThrowIfNull(方法);
         if (事件字典.TryGetValue(名称, out Delegate? 链) && 链 is not null)
         {
             if (链.GetType() != 方法.GetType())
             {
-                throw 签名不符(名称, 链.GetType(), 方法.GetType());
+                throw SignatureMismatch(名称, 链.GetType(), 方法.GetType());
             }
 
             事件字典[名称] = Delegate.Combine(链, 方法);
@@ -68,7 +68,7 @@ public sealed class 事件 : 普通单例<事件>
         }
     }
 
-    private void 移除(string 名称, Delegate 方法)
+    private void Remove(string 名称, Delegate 方法)
     {
         if (!事件字典.TryGetValue(名称, out Delegate? 链) || 链 is null)
         {
@@ -77,13 +77,13 @@ public sealed class 事件 : 普通单例<事件>
 
         if (链.GetType() != 方法.GetType())
         {
-            throw 签名不符(名称, 链.GetType(), 方法.GetType());
+            throw SignatureMismatch(名称, 链.GetType(), 方法.GetType());
         }
 
         // Delegate.Remove takes out the last occurrence, which is the rule for handlers added twice.
         事件字典[名称] = Delegate.Remove(链, 方法);
     }
 
-    private static InvalidCastException 签名不符(string 名称, Type 已有, Type 给出) =>
+    private static InvalidCastException SignatureMismatch(string 名称, Type 已有, Type 给出) =>
         new($"事件 \"{名称}\" 的处理方法类型为 {已有}, 不能使用 {给出}");
 }

@@ -11,7 +11,7 @@ public sealed class 加载 : 继承单例<加载>
     private readonly Dictionary<string, object?> 缓存 = new();
 
     // Whether the path was ever asked for through the cache (a recorded miss counts).
-    internal bool 已缓存(string path) => 缓存.ContainsKey(path);
+    internal bool IsCached(string path) => 缓存.ContainsKey(path);
 
     public T? 资源<T>(string 预制体路径)
         where T : class
@@ -64,24 +64,24 @@ public sealed class 加载 : 继承单例<加载>
         // load waits for the store, so the frame keeps running while a screen loads.
         if (缓存.TryGetValue(预制体路径, out object? cached))
         {
-            实例化并回调(预制体路径, cached as LayoutTemplate, 父级, 实例化回调);
+            InstantiateAndCall(预制体路径, cached as LayoutTemplate, 父级, 实例化回调);
             return;
         }
 
-        StartRoutine(异步实例(预制体路径, 父级, 实例化回调));
+        StartRoutine(InstantiateAsync(预制体路径, 父级, 实例化回调));
     }
 
-    private IEnumerator 异步实例(string path, Node parent, Action<Node>? callback)
+    private IEnumerator InstantiateAsync(string path, Node parent, Action<Node>? callback)
     {
         AssetRequest<LayoutTemplate> request = Engine.Assets.LoadAsync<LayoutTemplate>(path);
         yield return request;
         缓存[path] = request.Asset;
-        实例化并回调(path, request.Asset, parent, callback);
+        InstantiateAndCall(path, request.Asset, parent, callback);
     }
 
     // A failed request is abandoned here and logged; whoever asked goes on (the screen switch still runs
     // its completion action).
-    private void 实例化并回调(string path, LayoutTemplate? template, Node parent, Action<Node>? callback)
+    private void InstantiateAndCall(string path, LayoutTemplate? template, Node parent, Action<Node>? callback)
     {
         if (template is null)
         {
@@ -111,10 +111,10 @@ public sealed class 加载 : 继承单例<加载>
 
     public void 缓存资源(List<string> 资源路径列表)
     {
-        StartRoutine(预加载(资源路径列表.ToArray()));
+        StartRoutine(Preload(资源路径列表.ToArray()));
     }
 
-    private IEnumerator 预加载(string[] paths)
+    private IEnumerator Preload(string[] paths)
     {
         foreach (string path in paths)
         {

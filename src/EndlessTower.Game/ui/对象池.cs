@@ -23,7 +23,7 @@ public sealed class 对象池
         填充容器();
     }
 
-    internal int 空闲数量 => 容器.Count;
+    internal int IdleCount => 容器.Count;
 
     public void 填充容器()
     {

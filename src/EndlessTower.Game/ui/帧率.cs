@@ -15,7 +15,7 @@ public sealed class 帧率 : Component
     private string 产品名 = "";
     private string 公司名 = "";
     private string 版本 = "";
-    private int _显示帧率 = -1;
+    private int _shownFrameRate = -1;
 
     protected override void OnAttach()
     {
@@ -39,12 +39,12 @@ public sealed class 帧率 : Component
         // The text only changes when the whole number does; rebuilding it then keeps the frame free of
         // garbage while the rate is steady.
         int shown = float.IsFinite(rate) ? (int)MathF.Round(rate, MidpointRounding.AwayFromZero) : int.MaxValue;
-        if (shown == _显示帧率)
+        if (shown == _shownFrameRate)
         {
             return;
         }
 
-        _显示帧率 = shown;
+        _shownFrameRate = shown;
         帧率文本.Value = string.Format("包名:{0}　版本:{1}　公司名:{2}　产品名:{3}　{4:0.}帧", 包名, 版本, 公司名, 产品名, rate);
     }
 }

@@ -12,10 +12,10 @@ public class 普通单例<T>
 
     private static T Make()
     {
-        // A new game session (游戏会话) starts without an instance; the game itself never drops one.
+        // A new game session (GameSession) starts without an instance; the game itself never drops one.
         if (Interlocked.Exchange(ref s_enlisted, 1) == 0)
         {
-            游戏会话.ForgetOnRestart(() => _单例 = null);
+            GameSession.ForgetOnRestart(() => _单例 = null);
         }
 
         return _单例 = new T();

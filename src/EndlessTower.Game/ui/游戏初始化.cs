@@ -7,35 +7,35 @@ namespace EndlessTower.Game;
 // matters: the first screen's start hook expects layers, volumes and save data to be in place.
 public sealed class 游戏初始化 : 面板
 {
-    internal const string 首个界面 = "UI/面板/选择存档";
-    internal const string 背景音乐 = "音乐/pata";
+    internal const string FirstScreen = "UI/面板/选择存档";
+    internal const string BackgroundMusic = "音乐/pata";
 
     protected override void OnAttach()
     {
         base.OnAttach();
         UI.单例.初始化(对象);
-        记录("UI");
+        LogStep("UI");
         资源.单例.初始化();
-        记录("资源");
+        LogStep("资源");
         音效.单例.初始化();
-        记录("音效");
+        LogStep("音效");
         存档.单例.RemoveStaleSideFiles();
         存档.单例.读取存档();
-        记录("存档");
+        LogStep("存档");
         RunHistory.单例.Load(Engine);
-        记录("history");
-        加载.单例.实例(首个界面, UI.单例.图层[0], instance =>
+        LogStep("history");
+        加载.单例.实例(FirstScreen, UI.单例.图层[0], instance =>
         {
             instance.AddComponent(new 选择存档());
-            记录("选择存档");
+            LogStep("选择存档");
         });
-        音效.单例.开始音乐(背景音乐);
-        记录("音乐");
+        音效.单例.开始音乐(BackgroundMusic);
+        LogStep("音乐");
     }
 
     // One line per start-up step, so the log shows how far a failed start got.
-    private void 记录(string step)
+    private void LogStep(string step)
     {
-        Engine.Log.Info($"启动: {step}");
+        Engine.Log.Info($"start-up: {step}");
     }
 }

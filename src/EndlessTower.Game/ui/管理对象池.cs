@@ -7,7 +7,7 @@ namespace EndlessTower.Game;
 // survive scene changes.
 public sealed class 管理对象池 : 继承单例<管理对象池>
 {
-    private const int 默认大小 = 10;
+    private const int DefaultSize = 10;
 
     private readonly Dictionary<string, 对象池> 对象池字典 = new();
 
@@ -39,11 +39,11 @@ public sealed class 管理对象池 : 继承单例<管理对象池>
 
     public Node 取出对象(string 对象池名称)
     {
-        return 初始化对象池(对象池名称, 默认大小).取出对象();
+        return 初始化对象池(对象池名称, DefaultSize).取出对象();
     }
 
     public void 存入对象(string 对象池名称, Node 对象)
     {
-        初始化对象池(对象池名称, 默认大小).存入对象(对象);
+        初始化对象池(对象池名称, DefaultSize).存入对象(对象);
     }
 }

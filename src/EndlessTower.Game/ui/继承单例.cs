@@ -17,12 +17,12 @@ public class 继承单例<T> : Component
     {
         get
         {
-            if (_单例 is null || !还在(_单例))
+            if (_单例 is null || !IsAlive(_单例))
             {
-                // A new game session (游戏会话) starts without an instance; the game itself never drops one.
+                // A new game session (GameSession) starts without an instance; the game itself never drops one.
                 if (Interlocked.Exchange(ref s_enlisted, 1) == 0)
                 {
-                    游戏会话.ForgetOnRestart(() => _单例 = null);
+                    GameSession.ForgetOnRestart(() => _单例 = null);
                 }
 
                 var 对象 = new Node(typeof(T).Name);
@@ -35,6 +35,6 @@ public class 继承单例<T> : Component
         }
     }
 
-    private static bool 还在(T 实例) =>
+    private static bool IsAlive(T 实例) =>
         Node.IsAlive(实例.Node) && 实例.Node.OwnerScene == GameEngine.Current.Scene;
 }

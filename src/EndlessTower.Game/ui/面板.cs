@@ -22,9 +22,9 @@ public class 面板 : Component
     public 游戏存档数据 cd => 资源.单例.存档数据!;
 
     // For screens that only open once a slot is chosen: without one the message names the screen.
-    protected 玩家 当前玩家 => wj ?? throw new InvalidOperationException($"{面板名称} is open without a chosen save slot");
+    protected 玩家 CurrentPlayer => wj ?? throw new InvalidOperationException($"{PanelDescription} is open without a chosen save slot");
 
-    private string 面板名称 => $"Panel '{Node.Name}' ({GetType().Name})";
+    private string PanelDescription => $"Panel '{Node.Name}' ({GetType().Name})";
 
     protected override void OnAttach()
     {
@@ -94,7 +94,7 @@ public class 面板 : Component
             return node;
         }
 
-        throw new KeyNotFoundException($"{面板名称} has no element named '{组件名称}'");
+        throw new KeyNotFoundException($"{PanelDescription} has no element named '{组件名称}'");
     }
 
     public T? 获取组件<T>(string 组件名称)
@@ -116,9 +116,9 @@ public class 面板 : Component
 
     // The typed lookup for elements the screen cannot do without: a renamed or rebuilt layout element
     // fails here with the panel, the element and the missing kind, not later as a bare null dereference.
-    protected T 必需组件<T>(string 组件名称)
+    protected T RequiredComponent<T>(string 组件名称)
         where T : class =>
-        获取组件<T>(组件名称) ?? throw new InvalidOperationException($"{面板名称}: element '{组件名称}' has no {typeof(T).Name}");
+        获取组件<T>(组件名称) ?? throw new InvalidOperationException($"{PanelDescription}: element '{组件名称}' has no {typeof(T).Name}");
 
     public virtual void 显示()
     {
@@ -146,7 +146,7 @@ public class 面板 : Component
 
     // The button the Esc key presses while this screen is in front (its close or back button), or null
     // where Esc does nothing; UI.返回键.cs presses it only when a pointer could.
-    public virtual string? 返回键按钮 => null;
+    public virtual string? BackKeyButton => null;
 
     public virtual void 更新文本()
     {

@@ -9,23 +9,23 @@ namespace EndlessTower.Game;
 // volume steps (0..10) kept in the stored settings.
 public sealed class 音效 : 普通单例<音效>
 {
-    public const int 最大音量 = 10;
-    private const string 音乐键 = "音乐";
-    private const string 音效键 = "音效";
+    public const int MaxVolume = 10;
+    private const string MusicKey = "音乐";
+    private const string EffectsKey = "音效";
 
     private Node 播放器 = null!;
     private AudioSource 音乐播放器 = null!;
     private readonly List<AudioSource> 音效播放器列表 = new();
-    private int _音乐音量 = 最大音量;
-    private int _音效音量 = 最大音量;
+    private int _音乐音量 = MaxVolume;
+    private int _音效音量 = MaxVolume;
 
     public int 音乐音量
     {
         get => _音乐音量;
         set
         {
-            _音乐音量 = Math.Clamp(value, 0, 最大音量);
-            保存设置(音乐键, _音乐音量);
+            _音乐音量 = Math.Clamp(value, 0, MaxVolume);
+            SaveSettings(MusicKey, _音乐音量);
             if (音乐播放器 is not null)
             {
                 音乐播放器.Volume = _音乐音量 / 10f;
@@ -38,8 +38,8 @@ public sealed class 音效 : 普通单例<音效>
         get => _音效音量;
         set
         {
-            _音效音量 = Math.Clamp(value, 0, 最大音量);
-            保存设置(音效键, _音效音量);
+            _音效音量 = Math.Clamp(value, 0, MaxVolume);
+            SaveSettings(EffectsKey, _音效音量);
             foreach (AudioSource channel in 音效播放器列表)
             {
                 channel.Volume = _音效音量 / 10f;
@@ -47,11 +47,11 @@ public sealed class 音效 : 普通单例<音效>
         }
     }
 
-    internal int 音效通道数 => 音效播放器列表.Count;
+    internal int EffectChannelCount => 音效播放器列表.Count;
 
-    internal AudioSource 音乐通道 => 音乐播放器;
+    internal AudioSource MusicChannel => 音乐播放器;
 
-    internal IReadOnlyList<AudioSource> 音效通道 => 音效播放器列表;
+    internal IReadOnlyList<AudioSource> EffectChannels => 音效播放器列表;
 
     public void 初始化()
     {
@@ -59,10 +59,10 @@ public sealed class 音效 : 普通单例<音效>
         播放器 = new Node("播放器") { Persistent = true };
         engine.Scene.AddRoot(播放器);
         音乐播放器 = 播放器.AddComponent<AudioSource>();
-        播放器.AddComponent<音效清理>();
+        播放器.AddComponent<SoundCleanup>();
 
-        音乐音量 = engine.Settings.HasKey(音乐键) ? engine.Settings.GetInt(音乐键) : 最大音量;
-        音效音量 = engine.Settings.HasKey(音效键) ? engine.Settings.GetInt(音效键) : 最大音量;
+        音乐音量 = engine.Settings.HasKey(MusicKey) ? engine.Settings.GetInt(MusicKey) : MaxVolume;
+        音效音量 = engine.Settings.HasKey(EffectsKey) ? engine.Settings.GetInt(EffectsKey) : MaxVolume;
     }
 
     public void 开始音乐(string 音乐路径)
@@ -111,7 +111,7 @@ public sealed class 音效 : 普通单例<音效>
     }
 
     // Backwards, so removing an entry does not disturb the ones still to visit.
-    internal void 清理音效()
+    internal void CleanUpEffects()
     {
         for (int i = 音效播放器列表.Count - 1; i >= 0; i--)
         {
@@ -124,7 +124,7 @@ public sealed class 音效 : 普通单例<音效>
         }
     }
 
-    private static void 保存设置(string key, int value)
+    private static void SaveSettings(string key, int value)
     {
         // The stored settings write their file on every set.
         GameEngine.Current.Settings.SetInt(key, value);

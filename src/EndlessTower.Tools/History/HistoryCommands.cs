@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using EndlessTower.Game;
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 using Spectre.Console;
 
 namespace EndlessTower.Tools.History;
@@ -37,7 +38,7 @@ internal static class HistoryCommands
 
     private static void Require(Option<int?> slot) => slot.Validators.Add(result =>
     {
-        if (result.GetValueOrDefault<int?>() is not (null or >= 0 and < 游戏存档数据.存档数量))
+        if (result.GetValueOrDefault<int?>() is not (null or >= 0 and < 游戏存档数据.SlotCount))
         {
             result.AddError("--slot must be 0 to 4.");
         }

@@ -2,8 +2,8 @@ using System.CommandLine;
 using System.Globalization;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Save;
 
@@ -60,7 +60,7 @@ internal static class BackupCommands
 
     private static int Slot(string text)
     {
-        if (!int.TryParse(text, NumberStyles.None, s_invariant, out int slot) || slot >= 游戏存档数据.存档数量)
+        if (!int.TryParse(text, NumberStyles.None, s_invariant, out int slot) || slot >= 游戏存档数据.SlotCount)
         {
             throw new SlotTransferException(TransferFault.NotSaveFile, $"'{text}' is not a slot: slots are numbered 0 to 4");
         }
@@ -132,8 +132,8 @@ internal static class BackupCommands
             return CheckedSave.FromFile(file);
         }
 
-        存档读取结果 folder = 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        return folder.使用的文件?.数据
+        SaveLoadResult folder = 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        return folder.FileInUse?.Data
             ?? throw new SlotTransferException(TransferFault.NotSaveFile, $"{Path.GetDirectoryName(Path.GetFullPath(file))} holds no save the game can load");
     }
 
@@ -160,7 +160,7 @@ internal static class BackupCommands
             }
         }
 
-        SaveFileWriter.Replace(存档.IsDataFolderSaveFile(file) ? Path.Combine(folder, 存档.正式存档文件名) : file, target);
+        SaveFileWriter.Replace(存档.IsDataFolderSaveFile(file) ? Path.Combine(folder, 存档.MainFileName) : file, target);
         output.WriteLine($"slot {sourceSlot} of {inPath} imported into slot {slot} of {file}");
         return 0;
     }
@@ -173,17 +173,17 @@ internal static class BackupCommands
     {
         if (存档.IsDataFolderSaveFile(file))
         {
-            存档读取结果 folder = 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            foreach (存档文件读取结果? each in new[] { folder.正式存档, folder.临时存档 })
+            SaveLoadResult folder = 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            foreach (SaveFileReadResult? each in new[] { folder.MainFile, folder.TempFile })
             {
-                if (each is { 被拒绝: true } || (each is not null && ReferenceEquals(each, folder.使用的文件) && each.问题 is not null))
+                if (each is { Rejected: true } || (each is not null && ReferenceEquals(each, folder.FileInUse) && each.Problem is not null))
                 {
                     throw new SlotTransferException(TransferFault.NotSaveFile,
-                        $"{each.路径} is not a save file the game would use as it stands: {each.问题}; start the game once, which keeps it aside");
+                        $"{each.路径} is not a save file the game would use as it stands: {each.Problem}; start the game once, which keeps it aside");
                 }
             }
 
-            return folder.使用的文件 is { } used ? (used.数据!, used.路径) : (new 游戏存档数据(), null);
+            return folder.FileInUse is { } used ? (used.Data!, used.路径) : (new 游戏存档数据(), null);
         }
 
         if (!File.Exists(file) && !Directory.Exists(file))
@@ -191,12 +191,12 @@ internal static class BackupCommands
             return (new 游戏存档数据(), null);
         }
 
-        存档文件读取结果 result = 存档.读取并检查(file);
-        if (result.问题 is { } problem)
+        SaveFileReadResult result = 存档.ReadAndCheck(file);
+        if (result.Problem is { } problem)
         {
             throw new SlotTransferException(TransferFault.NotSaveFile, $"{file} is not a save file the game would use as it stands: {problem}");
         }
 
-        return (result.数据!, file);
+        return (result.Data!, file);
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Save;
 
@@ -98,33 +98,33 @@ internal static class SaveCommands
             return Failure;
         }
 
-        存档文件读取结果 result = 存档.读取并检查(path);
-        if (!result.存在)
+        SaveFileReadResult result = 存档.ReadAndCheck(path);
+        if (!result.Exists)
         {
             error.WriteLine($"{path} does not exist.");
             return Failure;
         }
 
-        if (result.读取失败 is { } failure)
+        if (result.ReadFailure is { } failure)
         {
             error.WriteLine($"{path} is not a save file the game can load: {failure}");
             return Failure;
         }
 
-        存档检查结果 check = result.检查!;
-        if (!check.可用)
+        SaveCheckResult check = result.Check!;
+        if (!check.Usable)
         {
-            error.WriteLine($"{path} would not load: {check.拒绝原因}.");
+            error.WriteLine($"{path} would not load: {check.RejectReason}.");
             return Failure;
         }
 
-        if (!check.原样可用)
+        if (!check.UsableAsIs)
         {
-            error.WriteLine($"{path} would not load as it stands: {check.说明()}.");
+            error.WriteLine($"{path} would not load as it stands: {check.Describe()}.");
             return Failure;
         }
 
-        游戏存档数据 data = check.数据!;
+        游戏存档数据 data = check.Data!;
         int players = data.存档数组.Count(p => p is not null);
         output.WriteLine($"{path} loads: {players} of {data.存档数组.Length} slots hold a player, current slot {data.当前存档索引}.");
         return 0;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Save;
 

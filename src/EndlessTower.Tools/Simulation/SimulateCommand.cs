@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 using Spectre.Console;
 
 namespace EndlessTower.Tools.Simulation;

@@ -1,3 +1,5 @@
+using EndlessTower.Game.Save.Format;
+
 namespace EndlessTower.Tools.Simulation;
 
 // One series: a player's runs one after another, food, experience and action points carried from run to run.

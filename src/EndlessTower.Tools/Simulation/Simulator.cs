@@ -82,7 +82,7 @@ public sealed class Simulator
             _engine?.Dispose();
 
             // Whatever runs next in this process (another series, a test) finds no trace of this session.
-            游戏会话.重新开始();
+            GameSession.Restart();
             Directory.Delete(scratch, recursive: true);
         }
     }
@@ -115,15 +115,15 @@ public sealed class Simulator
         {
             // Judged by the game's own reader first, which refuses anything but a regular file without blocking. Of
             // a data folder's save file, the file the game would load there is played (the newest complete save).
-            存档文件读取结果 slotFile = 存档.IsDataFolderSaveFile(file)
-                ? 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!).使用的文件 ?? 存档.读取并检查(file)
-                : 存档.读取并检查(file);
-            if (slotFile.数据 is null)
+            SaveFileReadResult slotFile = 存档.IsDataFolderSaveFile(file)
+                ? 存档.ReadDataFolder(Path.GetDirectoryName(Path.GetFullPath(file))!).FileInUse ?? 存档.ReadAndCheck(file)
+                : 存档.ReadAndCheck(file);
+            if (slotFile.Data is null)
             {
-                throw new SimulationException($"{file} is not a save file the game can read: {slotFile.读取失败 ?? slotFile.检查?.拒绝原因}");
+                throw new SimulationException($"{file} is not a save file the game can read: {slotFile.ReadFailure ?? slotFile.Check?.RejectReason}");
             }
 
-            File.Copy(slotFile.路径, Path.Combine(data, 存档.正式存档文件名));
+            File.Copy(slotFile.路径, Path.Combine(data, 存档.MainFileName));
         }
 
         Boot(data, config);
@@ -176,7 +176,7 @@ public sealed class Simulator
 
     private void Boot(string data, string config)
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         Clock.Set(() => ClockStart + TimeSpan.FromSeconds(_gameSeconds));
         RandomSource.Seed(_options.Seed);
         Ads.SdkFactory = _ => new WatchedAdSdk();
@@ -198,7 +198,7 @@ public sealed class Simulator
 
         // Nothing is drawn here, so no catalogue is read whatever the machine's language.
         Languages.StartOverride = GameLanguage.Chinese;
-        游戏启动.开始(_engine);
+        GameEntry.Start(_engine);
 
         // Every screen the simulation visits is loaded now, so later screen switches place their layouts within
         // the frame, never after a file read whose speed would shift the frames.
@@ -208,7 +208,7 @@ public sealed class Simulator
         }
 
         WaitFor<选择存档>(0, "the slot selection");
-        if (_options.SlotFile is not null && 存档.单例.读取结果 is not { 回退: false })
+        if (_options.SlotFile is not null && 存档.单例.LoadResult is not { FellBack: false })
         {
             throw new SimulationException($"{_options.SlotFile} is not a save file the game can read");
         }
@@ -222,7 +222,7 @@ public sealed class Simulator
         {
             slot = chosen;
         }
-        else if (data.当前存档索引 is >= 0 and < 游戏存档数据.存档数量)
+        else if (data.当前存档索引 is >= 0 and < 游戏存档数据.SlotCount)
         {
             slot = data.当前存档索引;
         }
@@ -235,7 +235,7 @@ public sealed class Simulator
         // A slot file is played from a player it holds; an empty slot would silently start a fresh one.
         if (_options.SlotFile is { } file && data.存档数组[slot] is null)
         {
-            string? emptied = 存档.单例.读取结果?.清空存档.FirstOrDefault(e => e.槽位 == slot).原因;
+            string? emptied = 存档.单例.LoadResult?.EmptiedSlots.FirstOrDefault(e => e.Slot == slot).Reason;
             throw new SimulationException(emptied is null
                 ? $"slot {slot} of {file} is empty"
                 : $"slot {slot} of {file} cannot be played: {emptied}");

@@ -9,7 +9,7 @@ namespace EndlessTower.Startup;
 /// <summary>The game itself: the start scene, whose bootstrap panel opens the save-slot selection.</summary>
 internal sealed class GameStartup : IGameStartup
 {
-    public void Start(GameEngine engine) => 游戏启动.开始(engine);
+    public void Start(GameEngine engine) => GameEntry.Start(engine);
 
     /// <summary>
     /// The run as a watcher outside the window needs it: game time, the pause flag, the floor, whether

@@ -20,7 +20,7 @@ public abstract class GameStateTest : IDisposable
     // What a new start of the game sees: no singleton of the session before, the seed and the day of the case.
     public static void StartAfresh()
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         RandomSource.Seed(Seed);
         Clock.Set(Today);
     }
@@ -41,7 +41,7 @@ public abstract class GameStateTest : IDisposable
 
     public void Dispose()
     {
-        游戏会话.重新开始();
+        GameSession.Restart();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,4 @@
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Game.Tests.Save;
 using EndlessTower.Game.Tests.TestSupport;
 
@@ -48,8 +48,8 @@ public sealed class DeepCopyTests : GameStateTest
         玩家 p = StartWithPlayer();
         p.爬塔 = new 爬塔();
         p.元魂.元魂 = 5000;
-        p.元魂.升级属性("暴击率");
-        p.元魂.升级属性("暴击率");
+        p.元魂.UpgradeAttribute("暴击率");
+        p.元魂.UpgradeAttribute("暴击率");
         p.药水状态字典["力量药水"] = new 力量药水();
         p.属性加成["攻击力"] = 0.6f;
         p.生命值 = 250f; // stored above the maximum
@@ -69,7 +69,7 @@ public sealed class DeepCopyTests : GameStateTest
         Assert.Equal(guard.敌人.生命值, copy.爬塔.塔层字典[7].敌人!.生命值);
 
         // Nothing mutable is shared.
-        copy.元魂.降级属性("暴击率");
+        copy.元魂.DowngradeAttribute("暴击率");
         copy.爬塔.塔层名字列表.Clear();
         copy.爬塔.塔层字典[7].敌人!.当前生命 = 1f;
         copy.药水状态字典["力量药水"].倒计时 = 1f;

@@ -22,7 +22,7 @@ public sealed class MerchantTests : GameStateTest
             Assert.Empty(m.奖励字典);
             Assert.Null(m.敌人);
             string[] left = s_table.Except(m.药水列表.Select(q => q.名字!)).ToArray();
-            Assert.Equal(left, m.剩余药水概率.Keys);
+            Assert.Equal(left, m.RemainingPotionOdds.Keys);
         }
     }
 

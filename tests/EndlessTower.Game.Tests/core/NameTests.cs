@@ -7,13 +7,13 @@ public sealed class NameTests : GameStateTest
     [Fact]
     public void TheTablesHaveTheirSizes()
     {
-        Assert.Equal(470, 方法.姓氏表.Length);
-        Assert.Equal(250, 方法.姓氏表.Distinct().Count());
-        Assert.Equal(527, 方法.名字池.Length);
-        Assert.Equal(156, 方法.名字池.Distinct().Count());
-        Assert.Equal('幼', 方法.名字池[^1]);
-        Assert.Equal(3, 方法.名字池.Count(c => c == '幼'));
-        Assert.Equal(7, 方法.姓氏表.Count(c => c == '周'));
+        Assert.Equal(470, 方法.Surnames.Length);
+        Assert.Equal(250, 方法.Surnames.Distinct().Count());
+        Assert.Equal(527, 方法.GivenNames.Length);
+        Assert.Equal(156, 方法.GivenNames.Distinct().Count());
+        Assert.Equal('幼', 方法.GivenNames[^1]);
+        Assert.Equal(3, 方法.GivenNames.Count(c => c == '幼'));
+        Assert.Equal(7, 方法.Surnames.Count(c => c == '周'));
     }
 
     // Draws: the length, the surname index, the first character, the second character if any.
@@ -51,8 +51,8 @@ public sealed class NameTests : GameStateTest
         {
             string name = 方法.生成名字();
             lengths.Add(name.Length);
-            Assert.Contains(name[0], 方法.姓氏表);
-            Assert.All(name.Skip(1), c => Assert.Contains(c, 方法.名字池));
+            Assert.Contains(name[0], 方法.Surnames);
+            Assert.All(name.Skip(1), c => Assert.Contains(c, 方法.GivenNames));
         }
 
         Assert.Equal([2, 3], lengths.Order());

@@ -25,7 +25,7 @@ public sealed class PlayerStatisticsTests : GameStateTest
         Assert.Equal(100, p.行动力);
         Assert.Equal(100, p.元魂.元魂);
         Assert.Equal("240527", p.行动力更新日期);
-        Assert.Equal(玩家.加成键, p.属性加成.Keys);
+        Assert.Equal(玩家.BonusKeys, p.属性加成.Keys);
         Assert.All(p.属性加成.Values, v => Assert.Equal(0f, v));
         Assert.Null(p.爬塔);
         Assert.Empty(p.药水状态字典);
@@ -41,7 +41,7 @@ public sealed class PlayerStatisticsTests : GameStateTest
     [InlineData(158, 4816)]
     public void GrowthTermIsTakenInSinglePrecision(int level, int expected)
     {
-        Assert.Equal(expected, 玩家.成长(level));
+        Assert.Equal(expected, 玩家.Growth(level));
     }
 
     [Theory]

@@ -105,6 +105,6 @@ public sealed class PotionTests : GameStateTest
 
         string[] keys = names.SelectMany(n => 方法.创建类<药水>(n).属性加成字典.Keys).ToArray();
 
-        Assert.Equal(玩家.加成键.Order(), keys.Order());
+        Assert.Equal(玩家.BonusKeys.Order(), keys.Order());
     }
 }

@@ -92,15 +92,15 @@ public sealed class SoulAttributeTests
     {
         var soul = new 元魂类();
 
-        Assert.True(soul.升级属性("生命值"));
+        Assert.True(soul.UpgradeAttribute("生命值"));
         Assert.Equal((0, 1, 200), (soul.元魂, soul.属性["生命值"].等级, soul.属性["生命值"].升级消耗元魂));
 
-        Assert.False(soul.升级属性("生命值"));
+        Assert.False(soul.UpgradeAttribute("生命值"));
         Assert.Equal(1, soul.属性["生命值"].等级);
 
-        Assert.True(soul.降级属性("生命值"));
+        Assert.True(soul.DowngradeAttribute("生命值"));
         Assert.Equal((100, 0), (soul.元魂, soul.属性["生命值"].等级));
-        Assert.False(soul.降级属性("生命值"));
+        Assert.False(soul.DowngradeAttribute("生命值"));
         Assert.Equal(100, soul.元魂);
     }
 
@@ -111,16 +111,16 @@ public sealed class SoulAttributeTests
 
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(soul.升级属性("暴击率"));
+            Assert.True(soul.UpgradeAttribute("暴击率"));
         }
 
         元魂属性 crit = soul.属性["暴击率"];
         Assert.Equal(0, soul.元魂);
         Assert.Equal([1000, 2000, 3000], crit.消耗元魂队列.Reverse());
 
-        soul.降级属性("暴击率");
+        soul.DowngradeAttribute("暴击率");
         Assert.Equal(3000, soul.元魂);
-        soul.降级属性("暴击率");
+        soul.DowngradeAttribute("暴击率");
         Assert.Equal(5000, soul.元魂);
         Assert.Equal([1000], crit.消耗元魂队列);
     }
@@ -133,11 +133,11 @@ public sealed class SoulAttributeTests
         元魂属性 life = soul.属性["生命值"];
         life.等级 = 9;
         life.消耗元魂队列.Push(50);
-        soul.升级属性("生命值");
+        soul.UpgradeAttribute("生命值");
 
         Assert.Equal(0, soul.元魂);
-        soul.降级属性("生命值");
-        soul.降级属性("生命值");
+        soul.DowngradeAttribute("生命值");
+        soul.DowngradeAttribute("生命值");
         Assert.Equal(1050, soul.元魂);
     }
 
@@ -148,9 +148,9 @@ public sealed class SoulAttributeTests
         soul.属性["能量值"].等级 = 20;
         soul.属性["生命值"].等级 = 50;
 
-        Assert.False(soul.升级属性("能量值"));
+        Assert.False(soul.UpgradeAttribute("能量值"));
         Assert.Equal(5100, soul.属性["生命值"].升级消耗元魂);
-        Assert.True(soul.升级属性("生命值"));
+        Assert.True(soul.UpgradeAttribute("生命值"));
         Assert.Equal((1_000_000 - 5100, 51), (soul.元魂, soul.属性["生命值"].等级));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 using static EndlessTower.Game.Tests.History.HistoryFixtures;
 
 namespace EndlessTower.Game.Tests.History;

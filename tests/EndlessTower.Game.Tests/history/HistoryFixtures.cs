@@ -1,4 +1,5 @@
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Game.Tests.History;
 

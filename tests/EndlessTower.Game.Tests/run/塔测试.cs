@@ -20,7 +20,7 @@ internal sealed class 塔测试 : IDisposable
         准备?.Invoke(玩家);
         音效.单例.初始化();
         T.建画布();
-        塔 = T.打开<无尽之塔>(5);
+        塔 = T.Open<无尽之塔>(5);
     }
 
     public static string 仓库资源 => 测试引擎.仓库资源;
@@ -46,15 +46,15 @@ internal sealed class 塔测试 : IDisposable
     }
 
     // A guard floor whose enemy is already generated, with the given statistics and no shield.
-    public 敌人 放置敌人(int n, int 生命 = 30, int 护盾 = 0, int 攻击 = 10, int 破盾 = 10, int 防御 = 10, string 掉落 = "蛋糕", int 数量 = 2)
+    public 敌人 放置敌人(int n, int 生命 = 30, int 护盾 = 0, int attack = 10, int 破盾 = 10, int defend = 10, string 掉落 = "蛋糕", int 数量 = 2)
     {
         var d = new 敌人
         {
             生命值 = 生命,
             护盾值 = Math.Max(护盾, 10),
-            攻击力 = 攻击,
+            攻击力 = attack,
             破盾力 = 破盾,
-            防御力 = 防御,
+            防御力 = defend,
             掉落物品 = 掉落,
             掉落数量 = 数量,
         };
@@ -71,11 +71,11 @@ internal sealed class 塔测试 : IDisposable
         return pressed;
     }
 
-    public string 文本(string name) => 塔.获取组件<Text>(name)!.Value;
+    public string Text(string name) => 塔.获取组件<Text>(name)!.Value;
 
     public bool 显示中(string name) => 塔.获取组件(name).ActiveInHierarchy;
 
-    public bool 可按(string name) => 塔.获取组件<Button>(name)!.Interactable;
+    public bool CanPress(string name) => 塔.获取组件<Button>(name)!.Interactable;
 
     // The floor view in front is the last of its siblings.
     public string 当前视图()

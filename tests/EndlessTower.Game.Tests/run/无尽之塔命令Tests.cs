@@ -22,7 +22,7 @@ public sealed class 无尽之塔命令Tests
         t.点("烤肠");
         Assert.Equal(250f, t.玩家.生命值);
         Assert.Equal(0, t.玩家.烤肠);
-        Assert.Equal("0", t.文本("烤肠"));
+        Assert.Equal("0", t.Text("烤肠"));
 
         t.点("烤肠");
         Assert.Equal(250f, t.玩家.生命值);
@@ -88,7 +88,7 @@ public sealed class 无尽之塔命令Tests
         t.步进(3);
 
         Assert.Equal(10, t.玩家.当前等级);
-        Assert.Equal("等级：10/10", t.文本("等级"));
+        Assert.Equal("等级：10/10", t.Text("等级"));
         Assert.True(t.显示中("升阶红点"));
         Assert.True(t.打开过("UI/面板/升阶"));
     }
@@ -176,7 +176,7 @@ public sealed class 无尽之塔命令Tests
 
         t.塔.更新文本();
 
-        Assert.Equal(expected, t.文本(element));
+        Assert.Equal(expected, t.Text(element));
     }
 
     [Fact]
@@ -199,20 +199,20 @@ public sealed class 无尽之塔命令Tests
         t.放置敌人(2, 生命: 1000);
         t.点("上");
         t.点("进攻");
-        Assert.True(t.可按("攻击") && t.可按("防御") && t.可按("血祭"));
+        Assert.True(t.CanPress("攻击") && t.CanPress("防御") && t.CanPress("血祭"));
 
         t.玩家.能量值 = 11.5f;
-        Assert.False(t.可按("攻击") || t.可按("防御"));
+        Assert.False(t.CanPress("攻击") || t.CanPress("防御"));
         Assert.False(t.点("攻击"));
         Assert.Equal(11.5f, t.玩家.能量值);
 
         t.玩家.能量值 = 12;
-        Assert.True(t.可按("攻击") && t.可按("防御"));
+        Assert.True(t.CanPress("攻击") && t.CanPress("防御"));
 
         t.玩家.生命值 = (0.1f * t.玩家.最大生命) - 0.5f;
-        Assert.False(t.可按("血祭"));
+        Assert.False(t.CanPress("血祭"));
         t.玩家.生命值 = 0.1f * t.玩家.最大生命;
-        Assert.True(t.可按("血祭"));
+        Assert.True(t.CanPress("血祭"));
     }
 
     [Theory]
@@ -226,7 +226,7 @@ public sealed class 无尽之塔命令Tests
         t.点("上");
         t.点("进攻");
 
-        Assert.Equal(button, t.塔.按键(key));
+        Assert.Equal(button, t.塔.Press(key));
     }
 
     // Esc belongs to the screen in front; with nothing over the tower that is the tower's menu button.
@@ -238,8 +238,8 @@ public sealed class 无尽之塔命令Tests
         t.点("上");
         t.点("进攻");
 
-        Assert.Null(t.塔.按键(Key.Escape));
-        Assert.Equal("菜单", Game.UI.单例.按返回键());
+        Assert.Null(t.塔.Press(Key.Escape));
+        Assert.Equal("菜单", Game.UI.单例.PressBackKey());
     }
 
     [Fact]
@@ -250,17 +250,17 @@ public sealed class 无尽之塔命令Tests
         float energy = t.玩家.能量值;
 
         // No enemy yet: the fight view lies under the climbing view.
-        Assert.Null(t.塔.按键(Key.A));
+        Assert.Null(t.塔.Press(Key.A));
         Assert.Equal(energy, t.玩家.能量值);
 
         t.点("上");
         t.点("进攻");
 
         // During a fight "上" is disabled.
-        Assert.Null(t.塔.按键(Key.W));
+        Assert.Null(t.塔.Press(Key.W));
         Assert.Equal(2, t.爬塔.所在层数);
-        Assert.Null(t.塔.按键(Key.S));
-        Assert.Null(t.塔.按键(Key.E));
+        Assert.Null(t.塔.Press(Key.S));
+        Assert.Null(t.塔.Press(Key.E));
     }
 
     [Fact]
@@ -294,7 +294,7 @@ public sealed class 无尽之塔命令Tests
     public void 快捷键_游戏结束界面盖着时Esc与攻击都不起作用()
     {
         using var t = new 塔测试();
-        var d = t.放置敌人(2, 生命: 1000, 攻击: 500);
+        var d = t.放置敌人(2, 生命: 1000, attack: 500);
         t.点("上");
         t.点("进攻");
         t.玩家.护盾值 = 0;
@@ -310,8 +310,8 @@ public sealed class 无尽之塔命令Tests
         t.步进();
         Assert.NotEmpty(t.T.Engine.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<游戏结束>()));
 
-        Assert.Null(Game.UI.单例.按返回键());
-        Assert.Null(t.塔.按键(Key.A));
+        Assert.Null(Game.UI.单例.PressBackKey());
+        Assert.Null(t.塔.Press(Key.A));
         Assert.Equal(1000f, d.当前生命);
     }
 
@@ -320,9 +320,9 @@ public sealed class 无尽之塔命令Tests
     {
         using var t = new 塔测试();
 
-        Assert.Equal("自动按钮关闭", t.塔.按键(Key.Q));
+        Assert.Equal("自动按钮关闭", t.塔.Press(Key.Q));
         Assert.True(t.玩家.自动);
-        Assert.Equal("自动按钮开启", t.塔.按键(Key.Q));
+        Assert.Equal("自动按钮开启", t.塔.Press(Key.Q));
         Assert.False(t.玩家.自动);
     }
 }

@@ -37,8 +37,8 @@ public sealed class 无尽之塔商人Tests
 
         Assert.Equal("药水商人", t.当前视图());
         Assert.True(t.状态.存在商人);
-        Assert.StartsWith("发现药水商人！", t.文本("层数说明"));
-        Assert.Equal("\n(1/1)", t.文本("药水商人_刷新次数"));
+        Assert.StartsWith("发现药水商人！", t.Text("层数说明"));
+        Assert.Equal("\n(1/1)", t.Text("药水商人_刷新次数"));
         Assert.False(t.显示中("药水商人_刷新按钮2"));
         for (int i = 0; i < 3; i++)
         {
@@ -60,18 +60,18 @@ public sealed class 无尽之塔商人Tests
         int attack = t.玩家.攻击力;
 
         t.点("商品0");
-        Assert.True(t.可按("购买按钮"));
+        Assert.True(t.CanPress("购买按钮"));
         Assert.True(t.点("购买按钮"));
 
         Assert.True(first.已购买);
-        Assert.False(t.可按("购买按钮"));
+        Assert.False(t.CanPress("购买按钮"));
         var active = t.玩家.药水状态字典["力量药水"];
         Assert.NotSame(first, active);
         Assert.Equal(60f, active.倒计时);
         Assert.Equal(new[] { "60s" }, t.药水条目());
         Assert.Equal(first.药水加成, t.玩家.属性加成["攻击力"]);
         Assert.True(t.玩家.攻击力 > attack);
-        Assert.Equal(t.玩家.攻击力.ToString(), t.文本("攻击力"));
+        Assert.Equal(t.玩家.攻击力.ToString(), t.Text("攻击力"));
         Assert.Equal(100 - first.消费烤肠数, t.玩家.烤肠);
         Assert.Equal(100 - first.消费红宝石数, t.玩家.红宝石);
 
@@ -95,7 +95,7 @@ public sealed class 无尽之塔商人Tests
         Assert.Empty(t.玩家.药水状态字典);
         Assert.Empty(t.药水条目());
         Assert.Equal(0f, t.玩家.属性加成["攻击力"]);
-        Assert.Equal(attack.ToString(), t.文本("攻击力"));
+        Assert.Equal(attack.ToString(), t.Text("攻击力"));
     }
 
     [Fact]
@@ -110,9 +110,9 @@ public sealed class 无尽之塔商人Tests
 
         Assert.Equal(
             potion.药水介绍 + "\n价格：红宝石<color=#FF0000>(3/5)</color>蓝宝石<color=#16D700>(5/5)</color>",
-            t.文本("层数说明"));
-        Assert.Equal(potion.药水对话, t.文本("对话"));
-        Assert.False(t.可按("购买按钮"));
+            t.Text("层数说明"));
+        Assert.Equal(potion.药水对话, t.Text("对话"));
+        Assert.False(t.CanPress("购买按钮"));
         Assert.False(t.点("购买按钮"));
         Assert.Empty(t.玩家.药水状态字典);
     }
@@ -126,7 +126,7 @@ public sealed class 无尽之塔商人Tests
 
         Assert.True(t.点("药水商人_刷新按钮"));
 
-        Assert.Equal("\n(0/1)", t.文本("药水商人_刷新次数"));
+        Assert.Equal("\n(0/1)", t.Text("药水商人_刷新次数"));
         Assert.True(t.显示中("药水商人_刷新按钮2"));
         Assert.Contains("补满刷新次数", t.塔.获取组件("药水商人_刷新按钮2").GetComponentsInChildren<Engine.UI.Text>().Select(c => c.Value));
         Assert.NotSame(before[0], merchant.药水列表[0]);
@@ -134,7 +134,7 @@ public sealed class 无尽之塔商人Tests
         Assert.Equal(0, merchant.可刷新次数);
 
         Assert.True(t.点("药水商人_刷新按钮2"));
-        Assert.Equal("\n(10/10)", t.文本("药水商人_刷新次数"));
+        Assert.Equal("\n(10/10)", t.Text("药水商人_刷新次数"));
         Assert.False(t.显示中("药水商人_刷新按钮2"));
 
         for (int i = 0; i < 10; i++)
@@ -142,7 +142,7 @@ public sealed class 无尽之塔商人Tests
             Assert.True(t.点("药水商人_刷新按钮"));
         }
 
-        Assert.Equal("\n(0/10)", t.文本("药水商人_刷新次数"));
+        Assert.Equal("\n(0/10)", t.Text("药水商人_刷新次数"));
         Assert.False(t.点("药水商人_刷新按钮"));
         Assert.Equal(0, merchant.可刷新次数);
     }
@@ -154,10 +154,10 @@ public sealed class 无尽之塔商人Tests
         var old = new 幸运药水();
         var merchant = 商人层(t, old, new 生命药水(), new 保护药水());
         t.点("商品0");
-        string description = t.文本("层数说明");
+        string description = t.Text("层数说明");
 
         t.点("药水商人_刷新按钮");
-        Assert.Equal(description, t.文本("层数说明"));
+        Assert.Equal(description, t.Text("层数说明"));
         t.点("购买按钮");
 
         Assert.True(old.已购买);
@@ -178,12 +178,12 @@ public sealed class 无尽之塔商人Tests
         Assert.Equal([false, true, false], 标记(t));
         t.点("商品2");
         Assert.Equal([false, false, true], 标记(t));
-        string description = t.文本("层数说明");
+        string description = t.Text("层数说明");
 
         t.点("药水商人_刷新按钮");
 
         Assert.Equal([false, false, false], 标记(t));
-        Assert.Equal(description, t.文本("层数说明"));
+        Assert.Equal(description, t.Text("层数说明"));
 
         t.点("下");
         t.点("上");
@@ -202,7 +202,7 @@ public sealed class 无尽之塔商人Tests
 
         Assert.Equal(
             potion.药水介绍 + "\n价格：烤肠<color=#16D700>(97/3)</color>红宝石<color=#16D700>(95/5)</color>",
-            t.文本("层数说明"));
+            t.Text("层数说明"));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class 无尽之塔商人Tests
 
         Assert.Equal(goods, merchant.药水列表);
         Assert.True(goods[1].已购买);
-        Assert.StartsWith("发现药水商人！", t.文本("层数说明"));
+        Assert.StartsWith("发现药水商人！", t.Text("层数说明"));
         Assert.False(t.点("购买按钮"));
     }
 }

@@ -24,12 +24,12 @@ public sealed class 无尽之塔塔层Tests
         t.放置(2, 奖励层(("烤肠", 2), ("红宝石", 10)));
 
         t.点("上");
-        Assert.Equal("发现资源!", t.文本("层数说明"));
+        Assert.Equal("发现资源!", t.Text("层数说明"));
         Assert.Equal(new[] { "烤肠+2", "红宝石+10" }, t.奖励条目());
         Assert.Equal((2, 10), (t.玩家.烤肠, t.玩家.红宝石));
-        Assert.Equal("2", t.文本("烤肠"));
-        Assert.Equal("10", t.文本("红宝石"));
-        Assert.Equal("第2层", t.文本("层数"));
+        Assert.Equal("2", t.Text("烤肠"));
+        Assert.Equal("10", t.Text("红宝石"));
+        Assert.Equal("第2层", t.Text("层数"));
 
         t.点("下");
         t.步进();
@@ -64,8 +64,8 @@ public sealed class 无尽之塔塔层Tests
         Assert.True(t.状态.战斗准备);
         Assert.False(t.状态.开始爬塔);
         Assert.Equal(1, t.状态.复活次数);
-        Assert.False(t.可按("上"));
-        Assert.False(t.可按("下"));
+        Assert.False(t.CanPress("上"));
+        Assert.False(t.CanPress("下"));
         Assert.False(t.点("上"));
         Assert.Equal(2, t.爬塔.所在层数);
     }
@@ -94,15 +94,15 @@ public sealed class 无尽之塔塔层Tests
     public void 发现敌人视图显示敌人的百分比和六行属性()
     {
         using var t = new 塔测试(p => p.运气 = 4);
-        var d = t.放置敌人(2, 生命: 40, 护盾: 10, 攻击: 11, 破盾: 12, 防御: 13);
+        var d = t.放置敌人(2, 生命: 40, 护盾: 10, attack: 11, 破盾: 12, defend: 13);
         d.当前生命 = 20;
         d.掉落经验 = 77;
 
         t.点("上");
 
-        Assert.Equal("<color=black>100%</color>　<color=red>50%</color>", t.文本("敌人文本"));
-        Assert.Equal("20\n10\n11\n12\n13\n77", t.文本("敌人属性"));
-        Assert.Equal("\n1 ~ 5", t.文本("敌人掉落数量"));
+        Assert.Equal("<color=black>100%</color>　<color=red>50%</color>", t.Text("敌人文本"));
+        Assert.Equal("20\n10\n11\n12\n13\n77", t.Text("敌人属性"));
+        Assert.Equal("\n1 ~ 5", t.Text("敌人掉落数量"));
         Assert.Equal(0.5f, t.塔.获取组件<Engine.UI.Image>("敌人血条")!.FillAmount);
     }
 
@@ -118,8 +118,8 @@ public sealed class 无尽之塔塔层Tests
 
         Assert.Equal(
             "提示：你在战斗中被敌人［破盾］，获得［流血］效果，生命流失加快!12.34\n“吃蛋糕”可以消除“流血”效果；“喝牛奶”能够获得30s的“止血”",
-            t.文本("层数说明"));
-        Assert.Equal("第2层　空", t.文本("层数"));
+            t.Text("层数说明"));
+        Assert.Equal("第2层　空", t.Text("层数"));
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public sealed class 无尽之塔循环Tests
         Assert.False(t.状态.存在商人 || t.状态.战斗准备 || t.状态.游戏暂停 || t.状态.战斗开始);
         Assert.False(t.玩家.自动);
         Assert.False(t.显示中("自动按钮开启"));
-        Assert.Equal("第1层　空", t.文本("层数"));
-        Assert.Equal("", t.文本("层数说明"));
+        Assert.Equal("第1层　空", t.Text("层数"));
+        Assert.Equal("", t.Text("层数说明"));
         Assert.Empty(t.奖励条目());
-        Assert.True(t.可按("上"));
-        Assert.False(t.可按("下"));
+        Assert.True(t.CanPress("上"));
+        Assert.False(t.CanPress("下"));
         Assert.Equal(1, t.玩家.当前等级);
         // Standing on the highest floor reached generates five more, the first entry included.
         Assert.Equal(11, t.爬塔.塔层数量);
@@ -98,7 +98,7 @@ public sealed class 无尽之塔循环Tests
     {
         using var t = new 塔测试(p => p.属性加成["最大生命值"] = 99);
         t.放置(2, new 商人());
-        t.放置敌人(3, 生命: 100000, 攻击: 0, 破盾: 0);
+        t.放置敌人(3, 生命: 100000, attack: 0, 破盾: 0);
         Assert.False(t.显示中("流血状态"));
         t.玩家.流血 = true;
         t.玩家.流血倒计时 = 29.15f;
@@ -108,7 +108,7 @@ public sealed class 无尽之塔循环Tests
         {
             t.步进(1, 0.1f);
             Assert.True(t.显示中("流血状态"), "no bleeding line on " + t.当前视图());
-            seen.Add(t.当前视图() + " " + t.文本("流血状态"));
+            seen.Add(t.当前视图() + " " + t.Text("流血状态"));
         }
 
         Look();
@@ -248,7 +248,7 @@ public sealed class 无尽之塔循环Tests
         Assert.True(t.状态.游戏暂停);
         Assert.True(t.打开过("UI/面板/游戏结束"));
 
-        复活(t);
+        Revive(t);
         float countdown = old.行动倒计时;
         t.步进(120, 塔测试.帧);
 
@@ -256,7 +256,7 @@ public sealed class 无尽之塔循环Tests
         Assert.Equal(countdown, old.行动倒计时);
         Assert.Equal(t.玩家.最大护盾, t.玩家.护盾值);
         Assert.True(t.玩家.生命值 > 0.99f * t.玩家.最大生命);
-        Assert.True(t.可按("上"));
+        Assert.True(t.CanPress("上"));
         Assert.Equal("开始爬塔", t.当前视图());
         Assert.Empty(t.异常());
     }
@@ -265,7 +265,7 @@ public sealed class 无尽之塔循环Tests
     public void 战斗中倒下后复活_同一场战斗继续()
     {
         using var t = new 塔测试();
-        var d = t.放置敌人(2, 生命: 500, 攻击: 50);
+        var d = t.放置敌人(2, 生命: 500, attack: 50);
         t.点("上");
         t.点("进攻");
         t.玩家.护盾值 = 0;
@@ -275,7 +275,7 @@ public sealed class 无尽之塔循环Tests
         t.步进();
         Assert.True(t.状态.游戏暂停);
 
-        复活(t);
+        Revive(t);
         t.步进(10, 塔测试.帧);
 
         Assert.True(t.状态.战斗开始);
@@ -300,7 +300,7 @@ public sealed class 无尽之塔循环Tests
         Assert.Equal(1, t.玩家.当前等级);
         Assert.Equal(t.玩家.最大生命, t.玩家.生命值);
         Assert.Equal(1, t.爬塔.所在层数);
-        Assert.Equal("第1层　空", t.文本("层数"));
+        Assert.Equal("第1层　空", t.Text("层数"));
         Assert.Single(t.药水条目());
         Assert.True(t.玩家.药水状态字典.ContainsKey("力量药水"));
     }
@@ -319,7 +319,7 @@ public sealed class 无尽之塔循环Tests
 
         Assert.False(t.玩家.流血);
         Assert.False(t.玩家.止血);
-        Assert.DoesNotContain("流血", t.文本("层数说明"));
+        Assert.DoesNotContain("流血", t.Text("层数说明"));
         Assert.False(t.显示中("蛋糕红点"));
     }
 
@@ -352,7 +352,7 @@ public sealed class 无尽之塔循环Tests
             t.塔.创建药水状态对象(potion);
         }
 
-        t.放置敌人(2, 生命: 1_000_000, 攻击: 1, 破盾: 1);
+        t.放置敌人(2, 生命: 1_000_000, attack: 1, 破盾: 1);
         t.点("上");
         t.点("进攻");
         t.步进(120);
@@ -361,21 +361,21 @@ public sealed class 无尽之塔循环Tests
         for (int i = 0; i < 10; i++)
         {
             t.塔.毫秒倒计时 = 0;
-            t.塔.帧更新(0f);
+            t.塔.FrameUpdate(0f);
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
             t.塔.毫秒倒计时 = 0;
-            t.塔.帧更新(0f);
+            t.塔.FrameUpdate(0f);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // What the game-over screen's "复活" does on success.
-    private static void 复活(塔测试 t)
+    private static void Revive(塔测试 t)
     {
         var p = t.玩家;
         t.状态.复活次数 -= 1;

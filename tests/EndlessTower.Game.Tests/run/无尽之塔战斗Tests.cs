@@ -6,14 +6,14 @@ namespace EndlessTower.Game.Tests.Run;
 public sealed class 无尽之塔战斗Tests
 {
     // Critical hits are rolled on every attack; a negative rate keeps the formulas plain.
-    private static 塔测试 开战(out 敌人 d, Action<玩家>? 准备 = null, int 生命 = 30, int 护盾 = 0, int 攻击 = 10, int 破盾 = 10, int 防御 = 10)
+    private static 塔测试 StartFight(out 敌人 d, Action<玩家>? 准备 = null, int 生命 = 30, int 护盾 = 0, int attack = 10, int 破盾 = 10, int defend = 10)
     {
         var t = new 塔测试(p =>
         {
             p.暴击率 = -1;
             准备?.Invoke(p);
         });
-        d = t.放置敌人(2, 生命, 护盾, 攻击, 破盾, 防御);
+        d = t.放置敌人(2, 生命, 护盾, attack, 破盾, defend);
         t.点("上");
         Assert.True(t.点("进攻"));
         return t;
@@ -23,38 +23,38 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 倒计时走过零的那一帧_写作0点0秒_不带负号()
     {
-        using var t = 开战(out var d, 生命: 50);
+        using var t = StartFight(out var d, 生命: 50);
         d.行动倒计时 = 0.001f;
 
         t.步进();
 
         Assert.True(d.行动倒计时 < 0);
-        Assert.Equal(d.行动 + "(0.0s)", t.文本("进攻_敌人行动"));
-        Assert.Equal("0.0s", t.文本("进攻_敌人下次行动时间"));
+        Assert.Equal(d.行动 + "(0.0s)", t.Text("进攻_敌人行动"));
+        Assert.Equal("0.0s", t.Text("进攻_敌人下次行动时间"));
     }
 
     [Fact]
     public void 进攻_切到战斗视图_写出敌人的数值与行动()
     {
-        using var t = 开战(out var d, 生命: 50, 护盾: 12, 攻击: 31, 破盾: 32, 防御: 33);
+        using var t = StartFight(out var d, 生命: 50, 护盾: 12, attack: 31, 破盾: 32, defend: 33);
 
         Assert.True(t.状态.战斗开始);
         Assert.False(t.状态.战斗准备);
         Assert.Equal("进攻敌人", t.当前视图());
         Assert.Same(d, t.塔.敌人);
-        Assert.Equal(("31", "32", "33"), (t.文本("进攻_敌人攻击"), t.文本("进攻_敌人破盾"), t.文本("进攻_敌人防御")));
-        Assert.Equal("12", t.文本("进攻_敌人护盾"));
-        Assert.Equal("50", t.文本("进攻_敌人生命"));
-        Assert.Equal(d.行动 + "(1.0s)", t.文本("进攻_敌人行动"));
-        Assert.Equal(d.行动, t.文本("进攻_敌人下次行动"));
-        Assert.Equal("1.0s", t.文本("进攻_敌人下次行动时间"));
-        Assert.Equal(("0!", "0!"), (t.文本("护盾伤害"), t.文本("血量伤害")));
+        Assert.Equal(("31", "32", "33"), (t.Text("进攻_敌人攻击"), t.Text("进攻_敌人破盾"), t.Text("进攻_敌人防御")));
+        Assert.Equal("12", t.Text("进攻_敌人护盾"));
+        Assert.Equal("50", t.Text("进攻_敌人生命"));
+        Assert.Equal(d.行动 + "(1.0s)", t.Text("进攻_敌人行动"));
+        Assert.Equal(d.行动, t.Text("进攻_敌人下次行动"));
+        Assert.Equal("1.0s", t.Text("进攻_敌人下次行动时间"));
+        Assert.Equal(("0!", "0!"), (t.Text("护盾伤害"), t.Text("血量伤害")));
     }
 
     [Fact]
     public void 打赢_事件依次传来_记胜场_付经验元魂与掉落_只付一次()
     {
-        using var t = 开战(out var d, p => p.属性加成["攻击力"] = 9, 生命: 30);
+        using var t = StartFight(out var d, p => p.属性加成["攻击力"] = 9, 生命: 30);
         d.掉落经验 = 60;
         d.掉落元魂 = 8;
         int soul = t.玩家.元魂.元魂;
@@ -69,18 +69,18 @@ public sealed class 无尽之塔战斗Tests
         Assert.True(t.状态.开始爬塔);
         Assert.Equal(1, t.玩家.本局击败敌人);
         Assert.True(t.爬塔.塔层字典[2].已被击败);
-        Assert.Equal("战斗胜利!", t.文本("层数说明"));
+        Assert.Equal("战斗胜利!", t.Text("层数说明"));
         Assert.Equal("开始爬塔", t.当前视图());
         Assert.Equal(new[] { "蛋糕+2" }, t.奖励条目());
         Assert.Equal((60, 2, soul + 8), (t.玩家.当前经验, t.玩家.蛋糕, t.玩家.元魂.元魂));
-        Assert.True(t.可按("上") && t.可按("下"));
+        Assert.True(t.CanPress("上") && t.CanPress("下"));
 
         t.放置(3, new 空层());
         t.点("上");
         t.点("下");
         t.步进();
 
-        Assert.Equal("战斗胜利!", t.文本("层数说明"));
+        Assert.Equal("战斗胜利!", t.Text("层数说明"));
         Assert.Equal(new[] { "蛋糕+2" }, t.奖励条目());
         Assert.Equal((60, 2, soul + 8), (t.玩家.当前经验, t.玩家.蛋糕, t.玩家.元魂.元魂));
         Assert.Equal(1, t.玩家.本局击败敌人);
@@ -90,7 +90,7 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 回到更早打赢的守卫层_显示那一层自己的掉落_不再发放()
     {
-        using var t = 开战(out _, p => p.属性加成["攻击力"] = 9, 生命: 30);
+        using var t = StartFight(out _, p => p.属性加成["攻击力"] = 9, 生命: 30);
         t.点("攻击");
         var upper = t.放置敌人(3, 生命: 30, 掉落: "红宝石", 数量: 1);
         t.点("上");
@@ -103,7 +103,7 @@ public sealed class 无尽之塔战斗Tests
         t.点("下");
         t.步进();
 
-        Assert.Equal("战斗胜利!", t.文本("层数说明"));
+        Assert.Equal("战斗胜利!", t.Text("层数说明"));
         Assert.Equal(new[] { "蛋糕+2" }, t.奖励条目());
         Assert.Equal(paid, (t.玩家.当前经验, t.玩家.蛋糕, t.玩家.红宝石, t.玩家.元魂.元魂));
     }
@@ -111,7 +111,7 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 打输_暂停并打开游戏结束_上下按钮可用_之后敌人不再行动()
     {
-        using var t = 开战(out var d, 攻击: 50);
+        using var t = StartFight(out var d, attack: 50);
         t.玩家.护盾值 = 0;
         t.玩家.生命值 = 30;
         d.行动 = "攻击";
@@ -125,7 +125,7 @@ public sealed class 无尽之塔战斗Tests
         Assert.True(t.状态.游戏暂停);
         Assert.False(t.状态.战斗开始);
         Assert.True(t.状态.开始爬塔);
-        Assert.True(t.可按("上"));
+        Assert.True(t.CanPress("上"));
         t.步进(3);
         Assert.True(t.打开过("UI/面板/游戏结束"));
         float countdown = d.行动倒计时;
@@ -140,7 +140,7 @@ public sealed class 无尽之塔战斗Tests
     [InlineData(1, 20, 0, true)]     // a shield of 1 still takes the blow for life
     public void 敌人攻击_先打护盾_破盾时流血三十秒(int shield, int breakPower, int lifeLost, bool bleeds)
     {
-        using var t = 开战(out var d, 攻击: 17, 破盾: breakPower);
+        using var t = StartFight(out var d, attack: 17, 破盾: breakPower);
         t.玩家.护盾值 = shield;
         float life = t.玩家.生命值;
         d.行动 = "攻击";
@@ -153,13 +153,13 @@ public sealed class 无尽之塔战斗Tests
         Assert.Equal(bleeds, t.玩家.流血);
         Assert.Equal(bleeds ? 30f : 0f, t.玩家.流血倒计时);
         Assert.Equal(bleeds, t.显示中("蛋糕红点"));
-        Assert.Equal(("0!", "0!"), (t.文本("护盾伤害"), t.文本("血量伤害")));
+        Assert.Equal(("0!", "0!"), (t.Text("护盾伤害"), t.Text("血量伤害")));
     }
 
     [Fact]
     public void 敌人防御_护盾可超上限存放_显示封顶()
     {
-        using var t = 开战(out var d, 护盾: 10, 防御: 7);
+        using var t = StartFight(out var d, 护盾: 10, defend: 7);
         d.护盾值 = 12;
         d.行动 = "防御";
         d.行动倒计时 = 0;
@@ -167,7 +167,7 @@ public sealed class 无尽之塔战斗Tests
         t.步进();
 
         Assert.Equal(12, d.当前护盾);
-        Assert.Equal("12", t.文本("进攻_敌人护盾"));
+        Assert.Equal("12", t.Text("进攻_敌人护盾"));
         d.护盾值 = 20;
         Assert.Equal(17, d.当前护盾);
     }
@@ -175,24 +175,24 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 玩家攻击_先削护盾不伤生命_护盾没了才伤生命_伤害累计到敌人行动()
     {
-        using var t = 开战(out var d, p => p.属性加成["破盾力"] = 1, 生命: 100, 护盾: 3);
+        using var t = StartFight(out var d, p => p.属性加成["破盾力"] = 1, 生命: 100, 护盾: 3);
 
         t.点("攻击");
         Assert.Equal(0, d.当前护盾);
         Assert.Equal(100f, d.当前生命);
-        Assert.Equal("40!", t.文本("护盾伤害"));
+        Assert.Equal("40!", t.Text("护盾伤害"));
 
         t.点("攻击");
         t.点("攻击");
         Assert.Equal(60f, d.当前生命);
-        Assert.Equal("40!", t.文本("血量伤害"));
-        Assert.Equal("60", t.文本("进攻_敌人生命"));
+        Assert.Equal("40!", t.Text("血量伤害"));
+        Assert.Equal("60", t.Text("进攻_敌人生命"));
         Assert.Equal(100f - 36f, t.玩家.能量值, 0.5f);
 
         d.行动 = "防御";
         d.行动倒计时 = 0;
         t.步进();
-        Assert.Equal(("0!", "0!"), (t.文本("护盾伤害"), t.文本("血量伤害")));
+        Assert.Equal(("0!", "0!"), (t.Text("护盾伤害"), t.Text("血量伤害")));
     }
 
     [Theory]
@@ -200,7 +200,7 @@ public sealed class 无尽之塔战斗Tests
     [InlineData(1.5f, 25, 37)]
     public void 暴击伤害按倍数截断取整(float critDamage, int attackBonusTimes, int expected)
     {
-        using var t = 开战(out var d, p =>
+        using var t = StartFight(out var d, p =>
         {
             p.暴击率 = 2;
             p.暴击伤害 = critDamage;
@@ -220,7 +220,7 @@ public sealed class 无尽之塔战斗Tests
     [InlineData(0.33f, 6)]
     public void 生命窃取按伤害乘比例截断治疗(float steal, int healed)
     {
-        using var t = 开战(out _, p => p.属性加成["生命窃取"] = steal, 生命: 500);
+        using var t = StartFight(out _, p => p.属性加成["生命窃取"] = steal, 生命: 500);
         t.玩家.生命值 = 50;
 
         t.点("攻击");
@@ -231,7 +231,7 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 能量不足十二时攻击和防御什么也不做()
     {
-        using var t = 开战(out var d, 生命: 500);
+        using var t = StartFight(out var d, 生命: 500);
         t.玩家.能量值 = 11.5f;
         t.玩家.护盾值 = 0;
 
@@ -246,7 +246,7 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 防御花十二能量加防御力的护盾_可超上限存放()
     {
-        using var t = 开战(out _);
+        using var t = StartFight(out _);
 
         t.点("防御");
 
@@ -257,7 +257,7 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 血祭_双方各掉一成最大生命_无视敌人护盾_生命不够时不做()
     {
-        using var t = 开战(out var d, 生命: 100, 护盾: 10);
+        using var t = StartFight(out var d, 生命: 100, 护盾: 10);
         t.玩家.生命值 = 50;
 
         t.点("血祭");
@@ -310,13 +310,13 @@ public sealed class 无尽之塔战斗Tests
     [Fact]
     public void 敌人每秒行动一次_行动文字随倒计时刷新()
     {
-        using var t = 开战(out var d);
+        using var t = StartFight(out var d);
         d.行动 = "防御";
         d.行动倒计时 = 1;
 
         t.步进(30, 塔测试.帧);
 
-        Assert.Equal("防御(0.5s)", t.文本("进攻_敌人行动"));
-        Assert.Equal("0.5s", t.文本("进攻_敌人下次行动时间"));
+        Assert.Equal("防御(0.5s)", t.Text("进攻_敌人行动"));
+        Assert.Equal("0.5s", t.Text("进攻_敌人下次行动时间"));
     }
 }

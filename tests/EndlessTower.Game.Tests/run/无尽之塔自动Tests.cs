@@ -10,7 +10,7 @@ public sealed class 无尽之塔自动Tests
     {
         using var t = new 塔测试(p => p.暴击率 = -1);
         t.放置(2, new 空层());
-        var d = t.放置敌人(3, 生命: 40, 攻击: 1, 破盾: 1);
+        var d = t.放置敌人(3, 生命: 40, attack: 1, 破盾: 1);
         t.放置(4, new 空层());
         t.放置(5, new 空层());
         t.点("自动按钮关闭");
@@ -99,10 +99,10 @@ public sealed class 无尽之塔自动Tests
 
         Assert.False(t.状态.战斗开始);
         Assert.Equal("开始爬塔", t.当前视图());
-        Assert.Equal("战斗胜利!", t.文本("层数说明"));
+        Assert.Equal("战斗胜利!", t.Text("层数说明"));
         Assert.Equal(1, t.玩家.本局击败敌人);
         Assert.Equal(experience, t.玩家.当前经验);
-        Assert.True(t.可按("上"));
+        Assert.True(t.CanPress("上"));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class 无尽之塔自动Tests
     {
         using var t = new 塔测试();
         t.放置(2, new 空层());
-        t.放置敌人(3, 生命: 100000, 攻击: 1000, 破盾: 1000);
+        t.放置敌人(3, 生命: 100000, attack: 1000, 破盾: 1000);
         t.点("自动按钮关闭");
 
         t.步进(60 * 30);

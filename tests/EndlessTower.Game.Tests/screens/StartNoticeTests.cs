@@ -1,5 +1,5 @@
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Game.Tests.UI;
 
@@ -21,7 +21,7 @@ public sealed class StartNoticeTests
         存档.单例.读取存档();
         音效.单例.初始化();
         t.建画布();
-        t.打开<选择存档>(0);
+        t.Open<选择存档>(0);
         return t;
     }
 
@@ -73,8 +73,8 @@ public sealed class StartNoticeTests
     {
         using 测试引擎 t = 开(folder =>
         {
-            string main = Path.Combine(folder, 存档.正式存档文件名);
-            string temp = Path.Combine(folder, 存档.临时存档文件名);
+            string main = Path.Combine(folder, 存档.MainFileName);
+            string temp = Path.Combine(folder, 存档.TempFileName);
             switch (情形)
             {
                 case "both damaged":
@@ -128,7 +128,7 @@ public sealed class StartNoticeTests
             File.WriteAllText(t.DataFolder, "a file where the data folder should be");
         }
 
-        游戏启动.开始(t.Engine);
+        GameEntry.Start(t.Engine);
         t.步进(3);
 
         Assert.NotNull(t.Engine.FindByName("存档0"));
@@ -138,7 +138,7 @@ public sealed class StartNoticeTests
     [Fact]
     public void 通知每次启动只说一次_从存档主页回来不再出现_打开备份关掉通知()
     {
-        using 测试引擎 t = 开(folder => File.WriteAllBytes(Path.Combine(folder, 存档.正式存档文件名), 损坏(三个存档())));
+        using 测试引擎 t = 开(folder => File.WriteAllBytes(Path.Combine(folder, 存档.MainFileName), 损坏(三个存档())));
         Assert.NotNull(t.Engine.FindByName("通知"));
 
         Assert.True(t.Engine.Click("通知备份"));

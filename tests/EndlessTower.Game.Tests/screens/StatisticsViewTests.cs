@@ -24,7 +24,7 @@ public sealed class StatisticsViewTests
         RunHistory.单例[0].Add(ARun(1, floors: 999));
         音效.单例.初始化();
         t.建画布();
-        hub = t.打开<进入存档>(1);
+        hub = t.Open<进入存档>(1);
         return t;
     }
 

@@ -1,7 +1,6 @@
 using EndlessTower.Engine;
 using EndlessTower.Engine.Assets;
 using EndlessTower.Game.History;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 using EndlessTower.Game.Tests.Run;
 using EndlessTower.Game.Tests.TestSupport;
@@ -41,9 +40,9 @@ public sealed class TextContrastTests
         ["备份-全部恢复问题"] = () => SlotSelection(t => Press(t, "备份", "条目0", "全部恢复")),
         ["备份-导出"] = () => SlotSelection(t => Press(t, "备份", "导出存档")),
         ["备份-导入"] = () => SlotSelection(t => Press(t, "备份", "导入存档")),
-        ["进入存档"] = () => OverHub(界面号.进入存档),
-        ["进入存档-链接提示"] = () => OverHub(界面号.进入存档, t => ShowLinkNotice(t)),
-        ["进入存档-统计"] = () => OverHub(界面号.进入存档, t =>
+        ["进入存档"] = () => OverHub(ScreenIds.进入存档),
+        ["进入存档-链接提示"] = () => OverHub(ScreenIds.进入存档, t => ShowLinkNotice(t)),
+        ["进入存档-统计"] = () => OverHub(ScreenIds.进入存档, t =>
         {
             for (int i = 1; i <= 30; i++)
             {
@@ -52,13 +51,13 @@ public sealed class TextContrastTests
 
             Press(t, "统计", "统计下一页");
         }),
-        ["进入存档-统计-无记录"] = () => OverHub(界面号.进入存档, t => Press(t, "统计")),
-        ["设置"] = () => OverHub(界面号.设置),
-        ["开发者"] = () => OverHub(界面号.开发者),
-        ["开发者-链接提示"] = () => OverHub(界面号.开发者, t => ShowLinkNotice(t)),
-        ["恢复行动力"] = () => OverHub(界面号.恢复行动力),
-        ["属性升级"] = () => OverHub(界面号.属性升级),
-        ["属性升级-领取元魂"] = () => OverHub(界面号.属性升级, t => t.Engine.Click("获得元魂")),
+        ["进入存档-统计-无记录"] = () => OverHub(ScreenIds.进入存档, t => Press(t, "统计")),
+        ["设置"] = () => OverHub(ScreenIds.设置),
+        ["开发者"] = () => OverHub(ScreenIds.开发者),
+        ["开发者-链接提示"] = () => OverHub(ScreenIds.开发者, t => ShowLinkNotice(t)),
+        ["恢复行动力"] = () => OverHub(ScreenIds.恢复行动力),
+        ["属性升级"] = () => OverHub(ScreenIds.属性升级),
+        ["属性升级-领取元魂"] = () => OverHub(ScreenIds.属性升级, t => t.Engine.Click("获得元魂")),
         ["塔-开始爬塔"] = () => Tower(_ => { }),
         ["塔-流血"] = () => Tower(t =>
         {
@@ -89,25 +88,25 @@ public sealed class TextContrastTests
         }),
         ["塔-进攻敌人"] = () => Tower(t =>
         {
-            t.放置敌人(2, 生命: 100000, 攻击: 1);
+            t.放置敌人(2, 生命: 100000, attack: 1);
             t.点("上");
             t.点("进攻");
         }),
-        ["烤肠不足"] = () => OverTower(界面号.烤肠不足),
-        ["蛋糕不足"] = () => OverTower(界面号.蛋糕不足),
-        ["牛奶不足"] = () => OverTower(界面号.牛奶不足),
-        ["菜单"] = () => OverTower(界面号.菜单),
-        ["菜单-再次确认"] = () => OverTower(界面号.菜单, t => t.Engine.Click("返回")),
-        ["升阶"] = () => OverTower(界面号.升阶),
-        ["升阶-资源足够"] = () => OverTower(界面号.升阶, before: s =>
+        ["烤肠不足"] = () => OverTower(ScreenIds.烤肠不足),
+        ["蛋糕不足"] = () => OverTower(ScreenIds.蛋糕不足),
+        ["牛奶不足"] = () => OverTower(ScreenIds.牛奶不足),
+        ["菜单"] = () => OverTower(ScreenIds.菜单),
+        ["菜单-再次确认"] = () => OverTower(ScreenIds.菜单, t => t.Engine.Click("返回")),
+        ["升阶"] = () => OverTower(ScreenIds.升阶),
+        ["升阶-资源足够"] = () => OverTower(ScreenIds.升阶, before: s =>
         {
             s.玩家.烤肠 = s.玩家.蛋糕 = s.玩家.牛奶 = 99;
             s.玩家.红宝石 = s.玩家.蓝宝石 = s.玩家.绿宝石 = 99;
             s.玩家.当前等级 = s.玩家.最大等级;
         }),
-        ["属性说明"] = () => OverTower(界面号.属性说明),
-        ["游戏结束"] = () => OverTower(界面号.游戏结束, before: s => s.复活次数 = 1),
-        ["游戏结束-无法复活"] = () => OverTower(界面号.游戏结束, before: s => s.复活次数 = 0),
+        ["属性说明"] = () => OverTower(ScreenIds.属性说明),
+        ["游戏结束"] = () => OverTower(ScreenIds.游戏结束, before: s => s.复活次数 = 1),
+        ["游戏结束-无法复活"] = () => OverTower(ScreenIds.游戏结束, before: s => s.复活次数 = 0),
     };
 
     public static TheoryData<string, string> Views()
@@ -181,7 +180,7 @@ public sealed class TextContrastTests
         Convert.ToByte(hex[1..3], 16), Convert.ToByte(hex[3..5], 16), Convert.ToByte(hex[5..7], 16));
 
     // The notice a press of a group-link button leaves for a moment when no link is configured.
-    private static void ShowLinkNotice(测试引擎 t) => t.Engine.FindByName(玩家群链接.提示元素)!.GetComponent<Engine.UI.Text>()!.Value = 玩家群链接.未设置;
+    private static void ShowLinkNotice(测试引擎 t) => t.Engine.FindByName(PlayerGroupLink.HintElement)!.GetComponent<Engine.UI.Text>()!.Value = PlayerGroupLink.NotSet;
 
     private static void Press(测试引擎 t, params string[] names)
     {
@@ -196,7 +195,7 @@ public sealed class TextContrastTests
     {
         测试引擎 t = 选择存档Tests.开(out _, (0, 12, 30), (2, 5, 9));
         存档.单例.进行存档();
-        存档备份.单例.备份一代();
+        SaveBackups.单例.BackUpGeneration();
         then?.Invoke(t);
         return new Opened(t, t);
     }
@@ -205,12 +204,12 @@ public sealed class TextContrastTests
     private static Opened SlotSelectionAfterADamagedStart()
     {
         测试引擎 t = new(测试引擎.仓库资源);
-        File.WriteAllText(Path.Combine(t.DataFolder, 存档.正式存档文件名), "不是存档");
+        File.WriteAllText(Path.Combine(t.DataFolder, 存档.MainFileName), "不是存档");
         存档.单例.FolderLock = StartNoticeTests.LockThatHoldsNothing(t);
         存档.单例.读取存档();
         音效.单例.初始化();
         t.建画布();
-        t.打开<选择存档>(0);
+        t.Open<选择存档>(0);
         Assert.NotNull(t.Engine.FindByName("通知文本"));
         return new Opened(t, t);
     }
@@ -218,7 +217,7 @@ public sealed class TextContrastTests
     private static Opened OverHub(int screen, Action<测试引擎>? then = null)
     {
         var t = new 画面测试(p => p.行动力 = 40);
-        t.打开<面板>(screen);
+        t.Open<面板>(screen);
         t.引擎.步进();
         then?.Invoke(t.引擎);
         return new Opened(t, t.引擎);
@@ -236,7 +235,7 @@ public sealed class TextContrastTests
         var t = new 画面测试(有塔: true);
         before?.Invoke(t.状态);
         t.状态.游戏暂停 = true;
-        t.打开<面板>(screen);
+        t.Open<面板>(screen);
         t.引擎.步进();
         then?.Invoke(t.引擎);
         return new Opened(t, t.引擎);

@@ -63,7 +63,7 @@ internal static class TextWalkScenes
     private static void Video()
     {
         using var t = new 测试引擎(测试引擎.仓库资源);
-        using var sdk = new SimulatedRewardedVideoSdk(t.Engine, Ads.模拟广告选项 with { LoadDelaySeconds = 0, LocationDelaySeconds = 0 });
+        using var sdk = new SimulatedRewardedVideoSdk(t.Engine, Ads.SimulatedAdOptions with { LoadDelaySeconds = 0, LocationDelaySeconds = 0 });
         sdk.AddAutoLoadPlacements([AdsTest.PlacementId]);
         sdk.Initialize(AdsTest.AppId, AdsTest.AppKey);
         if (!SpinWait.SpinUntil(() => sdk.IsReady(AdsTest.PlacementId), TimeSpan.FromSeconds(30)))
@@ -72,7 +72,7 @@ internal static class TextWalkScenes
         }
 
         sdk.Show(AdsTest.PlacementId);
-        for (float shown = 0; shown < Ads.模拟广告选项.VideoSeconds + 1; shown += 0.5f)
+        for (float shown = 0; shown < Ads.SimulatedAdOptions.VideoSeconds + 1; shown += 0.5f)
         {
             t.步进(30);
         }

@@ -17,11 +17,11 @@ public sealed class 属性升级Tests
             p.元魂.元魂 = 元魂;
             另外?.Invoke(p);
         });
-        screen = t.打开<属性升级>(13);
+        screen = t.Open<属性升级>(13);
         return t;
     }
 
-    private static Node 行(属性升级 screen, string name)
+    private static Node Row(属性升级 screen, string name)
     {
         int i = Array.IndexOf(s_普通, name);
         return i >= 0 ? screen.普通属性.GetChild(i) : screen.特殊属性.GetChild(Array.IndexOf(s_特殊, name));
@@ -29,19 +29,19 @@ public sealed class 属性升级Tests
 
     private static string[] 行文本(属性升级 screen, string name)
     {
-        Node row = 行(screen, name);
+        Node row = Row(screen, name);
         return [.. Enumerable.Range(0, 3).Select(i => row.GetChild(i).GetComponent<Text>()!.Value)];
     }
 
-    private static bool 升(画面测试 t, 属性升级 screen, string name) => t.按(行(screen, name).GetChild(4).GetComponent<Button>()!);
+    private static bool 升(画面测试 t, 属性升级 screen, string name) => t.按(Row(screen, name).GetChild(4).GetComponent<Button>()!);
 
-    private static bool 降(画面测试 t, 属性升级 screen, string name) => t.按(行(screen, name).GetChild(3).GetComponent<Button>()!);
+    private static bool 降(画面测试 t, 属性升级 screen, string name) => t.按(Row(screen, name).GetChild(3).GetComponent<Button>()!);
 
     private static 玩家 读回存档(画面测试 t)
     {
         string file = Path.Combine(t.引擎.DataFolder, "正式存档.bin");
         using FileStream stream = File.OpenRead(file);
-        return Game.Save.SaveSerializer.ReadSaveData(stream).存档数组[0]!;
+        return Game.Save.Format.SaveSerializer.ReadSaveData(stream).存档数组[0]!;
     }
 
     public static TheoryData<string, int, string, string, string> 行表 => new()
@@ -63,7 +63,7 @@ public sealed class 属性升级Tests
         using var t = 开(out 属性升级 screen, 另外: p => p.元魂.属性[name].等级 = level);
 
         Assert.Equal(new[] { bonus, levelText, cost }, 行文本(screen, name));
-        Assert.Equal("元魂：100", t.文本(screen, "元魂数量"));
+        Assert.Equal("元魂：100", t.Text(screen, "元魂数量"));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class 属性升级Tests
 
         Assert.Equal(0, t.玩家.元魂.元魂);
         Assert.Equal(new[] { "+20", "1", "200" }, 行文本(screen, "生命值"));
-        Assert.Equal("元魂：0", t.文本(screen, "元魂数量"));
+        Assert.Equal("元魂：0", t.Text(screen, "元魂数量"));
         Assert.Equal(1, t.存档次数);
         玩家 saved = 读回存档(t);
         Assert.Equal((1, 0), (saved.元魂.属性["生命值"].等级, saved.元魂.元魂));
@@ -165,7 +165,7 @@ public sealed class 属性升级Tests
             r.等级 = level;
         });
         string[] before = 行文本(screen, name);
-        Button up = 行(screen, name).GetChild(4).GetComponent<Button>()!;
+        Button up = Row(screen, name).GetChild(4).GetComponent<Button>()!;
 
         Assert.False(升(t, screen, name));
         Assert.Equal(ButtonLook.Disabled, up.Look);
@@ -183,7 +183,7 @@ public sealed class 属性升级Tests
         using var t = 开(out 属性升级 screen);
 
         Assert.False(降(t, screen, "运气"));
-        行(screen, "运气").GetChild(3).GetComponent<Button>()!.OnClick.Invoke();
+        Row(screen, "运气").GetChild(3).GetComponent<Button>()!.OnClick.Invoke();
 
         Assert.Equal((0, 100), (t.玩家.元魂.属性["运气"].等级, t.玩家.元魂.元魂));
         Assert.Equal(0, t.存档次数);
@@ -195,21 +195,21 @@ public sealed class 属性升级Tests
     public void 元魂一变_每行的加减按钮跟着变()
     {
         using var t = 开(out 属性升级 screen, 元魂: 100);
-        Assert.True(t.可按(行(screen, "护盾值").GetChild(4).GetComponent<Button>()!));
-        Assert.False(t.可按(行(screen, "暴击率").GetChild(4).GetComponent<Button>()!));
+        Assert.True(t.CanPress(Row(screen, "护盾值").GetChild(4).GetComponent<Button>()!));
+        Assert.False(t.CanPress(Row(screen, "暴击率").GetChild(4).GetComponent<Button>()!));
 
         Assert.True(升(t, screen, "生命值"));
-        Assert.False(t.可按(行(screen, "护盾值").GetChild(4).GetComponent<Button>()!));
-        Assert.True(t.可按(行(screen, "生命值").GetChild(3).GetComponent<Button>()!));
-        Assert.False(t.可按(行(screen, "护盾值").GetChild(3).GetComponent<Button>()!));
+        Assert.False(t.CanPress(Row(screen, "护盾值").GetChild(4).GetComponent<Button>()!));
+        Assert.True(t.CanPress(Row(screen, "生命值").GetChild(3).GetComponent<Button>()!));
+        Assert.False(t.CanPress(Row(screen, "护盾值").GetChild(3).GetComponent<Button>()!));
 
         t.按(screen, "获得元魂");
         t.按(screen, "元魂广告");
         t.按(screen, "关闭");
-        Assert.True(t.可按(行(screen, "暴击率").GetChild(4).GetComponent<Button>()!));
+        Assert.True(t.CanPress(Row(screen, "暴击率").GetChild(4).GetComponent<Button>()!));
 
         Assert.True(降(t, screen, "生命值"));
-        Assert.False(t.可按(行(screen, "生命值").GetChild(3).GetComponent<Button>()!));
+        Assert.False(t.CanPress(Row(screen, "生命值").GetChild(3).GetComponent<Button>()!));
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public sealed class 属性升级Tests
 
         Assert.True(t.按(screen, "获得元魂"));
         Assert.True(t.显示中(screen, "领取元魂"));
-        Assert.Equal("4321", t.文本(screen, "剩余元魂"));
+        Assert.Equal("4321", t.Text(screen, "剩余元魂"));
 
         Assert.True(t.按(screen, "关闭"));
         Assert.False(t.显示中(screen, "领取元魂"));
@@ -236,8 +236,8 @@ public sealed class 属性升级Tests
         Assert.True(t.按(screen, "元魂广告"));
 
         Assert.Equal(10050, t.玩家.元魂.元魂);
-        Assert.Equal("元魂：10050", t.文本(screen, "元魂数量"));
-        Assert.Equal("10050", t.文本(screen, "剩余元魂"));
+        Assert.Equal("元魂：10050", t.Text(screen, "元魂数量"));
+        Assert.Equal("10050", t.Text(screen, "剩余元魂"));
         Assert.Equal(0, t.存档次数);
     }
 
@@ -254,7 +254,7 @@ public sealed class 属性升级Tests
         t.按(screen, "元魂广告");
 
         Assert.Equal(50, t.玩家.元魂.元魂);
-        Assert.Equal("50", t.文本(screen, "剩余元魂"));
+        Assert.Equal("50", t.Text(screen, "剩余元魂"));
     }
 
     [Fact]

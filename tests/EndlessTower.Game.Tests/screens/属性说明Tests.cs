@@ -7,16 +7,16 @@ namespace EndlessTower.Game.Tests.Screens;
 [Collection(GameStateCollection.Name)]
 public sealed class 属性说明Tests
 {
-    public static TheoryData<string> 按钮 => new() { "关闭", "知道了" };
+    public static TheoryData<string> Button => new() { "关闭", "知道了" };
 
     [Theory]
-    [MemberData(nameof(按钮))]
+    [MemberData(nameof(Button))]
     public void 打开时塔停下_任何按钮都关闭并让塔继续(string button)
     {
         using var t = new 画面测试(有塔: true);
         Assert.True(t.塔.点("属性说明"));
         t.引擎.步进(3);
-        属性说明 screen = Assert.Single(t.打开的<属性说明>());
+        属性说明 screen = Assert.Single(t.OpenOfType<属性说明>());
         Assert.True(t.状态.游戏暂停);
         float countdown = t.塔.塔.倒计时;
 
@@ -71,7 +71,7 @@ public sealed class 属性说明Tests
     public void 布局里每个按钮都关闭它()
     {
         using var t = new 画面测试(有塔: true);
-        属性说明 screen = t.打开<属性说明>(11);
+        属性说明 screen = t.Open<属性说明>(11);
 
         // Whatever buttons the page carries, none of them may leave the tower paused.
         foreach (Button button in screen.Node.GetComponentsInChildren<Button>())

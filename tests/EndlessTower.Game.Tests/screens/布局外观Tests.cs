@@ -21,7 +21,7 @@ public sealed class 布局外观Tests : IDisposable
     public 布局外观Tests()
     {
         _engine = 仓库引擎.新建();
-        面板注册.注册全部();
+        PanelRegistry.RegisterAll();
     }
 
     public void Dispose() => _engine.Dispose();
@@ -79,13 +79,13 @@ public sealed class 布局外观Tests : IDisposable
         button._hovered = hovered;
         button.Interactable = interactable;
         button.ApplyLook();
-        float luma = 截断(target.LookColor()).Luma;
+        float luma = Truncate(target.LookColor()).Luma;
         button._hovered = false;
         return luma;
     }
 
     // The window draws colours as bytes, so a channel lifted past 1 is drawn as 1.
-    private static Color4 截断(Color4 c) => new(Math.Min(c.R, 1f), Math.Min(c.G, 1f), Math.Min(c.B, 1f), c.A);
+    private static Color4 Truncate(Color4 c) => new(Math.Min(c.R, 1f), Math.Min(c.G, 1f), Math.Min(c.B, 1f), c.A);
 
     private Node 实例(string path)
     {

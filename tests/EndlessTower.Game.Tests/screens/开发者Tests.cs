@@ -24,8 +24,8 @@ public sealed class 开发者Tests : IDisposable
         using var t = new 画面测试();
         string settings = Path.Combine(t.引擎.DataFolder, "build-settings.json");
         File.WriteAllText(settings, """{ "playerGroupLink": "https://example.com/group" }""");
-        构建设置.读取(settings, t.引擎.Engine.Log);
-        开发者 screen = t.打开<开发者>(3);
+        BuildSettings.Read(settings, t.引擎.Engine.Log);
+        开发者 screen = t.Open<开发者>(3);
 
         Assert.True(t.按(screen, button));
 
@@ -41,36 +41,36 @@ public sealed class 开发者Tests : IDisposable
     public void 随游戏发布的设置_没有玩家群链接()
     {
         using var t = new 画面测试();
-        构建设置.读取(Path.Combine(测试引擎.仓库资源, 构建设置.文件名), t.引擎.Engine.Log);
+        BuildSettings.Read(Path.Combine(测试引擎.仓库资源, BuildSettings.FileName), t.引擎.Engine.Log);
 
-        Assert.True(string.IsNullOrEmpty(构建设置.当前.入群链接));
+        Assert.True(string.IsNullOrEmpty(BuildSettings.Current.GroupLink));
     }
 
     [Theory]
-    [InlineData(3, "入群", false, 玩家群链接.未设置)]
-    [InlineData(3, "评价", true, 玩家群链接.打不开)]
-    [InlineData(1, "一键入群", false, 玩家群链接.未设置)]
-    [InlineData(1, "一键入群", true, 玩家群链接.打不开)]
+    [InlineData(3, "入群", false, PlayerGroupLink.NotSet)]
+    [InlineData(3, "评价", true, PlayerGroupLink.CannotOpen)]
+    [InlineData(1, "一键入群", false, PlayerGroupLink.NotSet)]
+    [InlineData(1, "一键入群", true, PlayerGroupLink.CannotOpen)]
     public void 打不开的链接_在画面上说一声_过一会儿消失(int screenNumber, string button, bool configured, string notice)
     {
         using var t = new 画面测试();
         string settings = Path.Combine(t.引擎.DataFolder, "build-settings.json");
         File.WriteAllText(settings, configured ? """{ "playerGroupLink": "https://example.com/group" }""" : "{}");
-        构建设置.读取(settings, t.引擎.Engine.Log);
+        BuildSettings.Read(settings, t.引擎.Engine.Log);
         Browser.Launcher = _ => throw new System.ComponentModel.Win32Exception("no xdg-open");
-        面板 screen = screenNumber == 3 ? t.打开<开发者>(3) : t.打开<进入存档>(1);
+        面板 screen = screenNumber == 3 ? t.Open<开发者>(3) : t.Open<进入存档>(1);
 
         Assert.True(t.按(screen, button));
 
-        Assert.Equal(notice, t.文本(screen, 玩家群链接.提示元素));
+        Assert.Equal(notice, t.Text(screen, PlayerGroupLink.HintElement));
         t.引擎.步进(60 * 5);
-        Assert.Equal("", t.文本(screen, 玩家群链接.提示元素));
+        Assert.Equal("", t.Text(screen, PlayerGroupLink.HintElement));
 
         Browser.Launcher = info => _opened.Add(info.ArgumentList[^1]);
         File.WriteAllText(settings, """{ "playerGroupLink": "https://example.com/group" }""");
-        构建设置.读取(settings, t.引擎.Engine.Log);
+        BuildSettings.Read(settings, t.引擎.Engine.Log);
         Assert.True(t.按(screen, button));
-        Assert.Equal("", t.文本(screen, 玩家群链接.提示元素));
+        Assert.Equal("", t.Text(screen, PlayerGroupLink.HintElement));
         Assert.Equal(["https://example.com/group"], _opened);
     }
 
@@ -81,7 +81,7 @@ public sealed class 开发者Tests : IDisposable
     {
         using var t = new 画面测试();
         t.状态.游戏暂停 = paused;
-        开发者 screen = t.打开<开发者>(3);
+        开发者 screen = t.Open<开发者>(3);
 
         t.按(screen, "评价");
         Assert.True(t.按(screen, "关闭"));
@@ -89,6 +89,6 @@ public sealed class 开发者Tests : IDisposable
 
         Assert.True(画面测试.已关闭(screen));
         Assert.Equal(paused, t.状态.游戏暂停);
-        Assert.Empty(t.打开的<开发者>());
+        Assert.Empty(t.OpenOfType<开发者>());
     }
 }

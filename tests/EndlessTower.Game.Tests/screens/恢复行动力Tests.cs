@@ -9,7 +9,7 @@ public sealed class 恢复行动力Tests
     {
         var t = new 画面测试(p => p.行动力 = 行动力);
         t.状态.游戏暂停 = 暂停;
-        screen = t.打开<恢复行动力>(4);
+        screen = t.Open<恢复行动力>(4);
         return t;
     }
 
@@ -24,9 +24,9 @@ public sealed class 恢复行动力Tests
     {
         using var t = 开(points, out 恢复行动力 screen);
 
-        Assert.Equal(text, t.文本(screen, "恢复行动力文本"));
+        Assert.Equal(text, t.Text(screen, "恢复行动力文本"));
         Assert.Equal(covered, t.显示中(screen, "蒙版"));
-        Assert.Equal(!covered, t.可按(screen, "恢复行动力"));
+        Assert.Equal(!covered, t.CanPress(screen, "恢复行动力"));
     }
 
     [Theory]
@@ -40,9 +40,9 @@ public sealed class 恢复行动力Tests
         Assert.True(t.按(screen, "恢复行动力"));
 
         Assert.Equal(100, t.玩家.行动力);
-        Assert.Equal("100/100", t.文本(screen, "恢复行动力文本"));
+        Assert.Equal("100/100", t.Text(screen, "恢复行动力文本"));
         Assert.True(t.显示中(screen, "蒙版"));
-        Assert.False(t.可按(screen, "恢复行动力"));
+        Assert.False(t.CanPress(screen, "恢复行动力"));
         Assert.False(画面测试.已关闭(screen));
     }
 
@@ -58,7 +58,7 @@ public sealed class 恢复行动力Tests
         t.按(screen, "恢复行动力");
 
         Assert.Equal(37, t.玩家.行动力);
-        Assert.Equal("37/100", t.文本(screen, "恢复行动力文本"));
+        Assert.Equal("37/100", t.Text(screen, "恢复行动力文本"));
         Assert.False(t.显示中(screen, "蒙版"));
     }
 

@@ -14,7 +14,7 @@ public sealed class 游戏结束Tests
         t.状态.复活次数 = 复活次数;
         t.状态.游戏暂停 = true;
         t.状态.战斗开始 = false;
-        screen = t.打开<游戏结束>(12);
+        screen = t.Open<游戏结束>(12);
         return t;
     }
 
@@ -27,13 +27,13 @@ public sealed class 游戏结束Tests
         d.行动倒计时 = 0;
         t.塔.塔.毫秒倒计时 = 10;
         t.引擎.步进(4);
-        return t.打开的<游戏结束>().Single();
+        return t.OpenOfType<游戏结束>().Single();
     }
 
     private static 画面测试 守卫层开战(out 敌人 d)
     {
         var t = new 画面测试(p => p.暴击率 = -1, 有塔: true);
-        d = t.塔.放置敌人(2, 生命: 500, 攻击: 40);
+        d = t.塔.放置敌人(2, 生命: 500, attack: 40);
         Assert.True(t.塔.点("上"));
         Assert.True(t.塔.点("进攻"));
         return t;
@@ -58,7 +58,7 @@ public sealed class 游戏结束Tests
         using var t = new 画面测试(有塔: true);
         t.玩家.生命值 = 0;
         t.引擎.步进(4);
-        游戏结束 screen = Assert.Single(t.打开的<游戏结束>());
+        游戏结束 screen = Assert.Single(t.OpenOfType<游戏结束>());
         Assert.True(t.显示中(screen, "无法复活"));
 
         screen.按钮点击("复活");
@@ -140,7 +140,7 @@ public sealed class 游戏结束Tests
         t.玩家.最高等级记录 = 3;
         t.玩家.最高爬塔记录 = 1;
         t.状态.游戏暂停 = true;
-        游戏结束 screen = t.打开<游戏结束>(12);
+        游戏结束 screen = t.Open<游戏结束>(12);
         Assert.Equal(2, t.塔.爬塔.所在层数);
 
         Assert.True(t.按(screen, "重开"));
@@ -150,7 +150,7 @@ public sealed class 游戏结束Tests
         Assert.Equal(0, t.玩家.行动力);
         Assert.Equal(1, t.玩家.当前等级);
         Assert.Equal(1, t.塔.爬塔.所在层数);
-        Assert.Equal("第1层　空", t.塔.文本("层数"));
+        Assert.Equal("第1层　空", t.塔.Text("层数"));
         Assert.True(画面测试.已关闭(screen));
         Assert.False(t.状态.游戏暂停);
         Assert.True(Node.IsAlive(t.塔.塔.Node));
@@ -170,7 +170,7 @@ public sealed class 游戏结束Tests
         t.玩家.生命值 = 0.5f;
         t.塔.塔.毫秒倒计时 = 0;
         t.引擎.步进(4);
-        游戏结束 screen = t.打开的<游戏结束>().Single();
+        游戏结束 screen = t.OpenOfType<游戏结束>().Single();
         Assert.True(t.玩家.流血);
         t.玩家.止血 = true;
         t.玩家.止血倒计时 = 20;
@@ -181,7 +181,7 @@ public sealed class 游戏结束Tests
         Assert.False(t.玩家.流血);
         Assert.False(t.玩家.止血);
         Assert.Equal(12, t.玩家.当前经验);
-        Assert.DoesNotContain("流血", t.塔.文本("层数说明"));
+        Assert.DoesNotContain("流血", t.塔.Text("层数说明"));
         Assert.False(t.塔.显示中("流血状态"));
         for (int n = 2; n <= 6; n++)
         {
@@ -193,7 +193,7 @@ public sealed class 游戏结束Tests
 
         Assert.True(t.塔.爬塔.所在层数 >= 5, "still on floor " + t.塔.爬塔.所在层数);
         Assert.True(t.玩家.生命值 > t.玩家.最大生命 / 2, "life " + t.玩家.生命值);
-        Assert.Empty(t.打开的<游戏结束>());
+        Assert.Empty(t.OpenOfType<游戏结束>());
         Assert.False(t.状态.游戏暂停);
     }
 
@@ -206,7 +206,7 @@ public sealed class 游戏结束Tests
         Assert.True(t.按(screen, "重开"));
         t.引擎.步进(3);
 
-        恢复行动力 points = Assert.Single(t.打开的<恢复行动力>());
+        恢复行动力 points = Assert.Single(t.OpenOfType<恢复行动力>());
         Assert.Same(Game.UI.单例.图层[0], points.Node.Parent);
         Assert.False(画面测试.已关闭(screen));
         Assert.Equal((5, 7, 0), (t.玩家.行动力, t.玩家.当前等级, t.玩家.最高等级记录));
@@ -221,10 +221,10 @@ public sealed class 游戏结束Tests
 
         t.按(screen, "重开");
         t.引擎.步进(3);
-        恢复行动力 points = Assert.Single(t.打开的<恢复行动力>());
+        恢复行动力 points = Assert.Single(t.OpenOfType<恢复行动力>());
 
-        Assert.True(t.可按(points, "恢复行动力"));
-        Assert.True(t.可按(points, "关闭"));
+        Assert.True(t.CanPress(points, "恢复行动力"));
+        Assert.True(t.CanPress(points, "关闭"));
         Assert.True(t.按(points, "恢复行动力"));
         Assert.Equal(100, t.玩家.行动力);
         Assert.True(t.按(points, "关闭"));
@@ -246,7 +246,7 @@ public sealed class 游戏结束Tests
         Assert.True(t.按(screen, "设置"));
         t.引擎.步进(3);
 
-        设置 settings = Assert.Single(t.打开的<设置>());
+        设置 settings = Assert.Single(t.OpenOfType<设置>());
         Assert.Same(Game.UI.单例.图层[2], settings.Node.Parent);
         Assert.False(画面测试.已关闭(screen));
         Assert.True(t.按(settings, "关闭"));
@@ -269,11 +269,11 @@ public sealed class 游戏结束Tests
 
         Assert.True(画面测试.已关闭(screen));
         Assert.False(Node.IsAlive(t.塔.塔.Node));
-        Assert.Single(t.打开的<进入存档>());
+        Assert.Single(t.OpenOfType<进入存档>());
         Assert.False(t.状态.游戏暂停);
         Assert.Equal(1, t.存档次数);
         using FileStream file = File.OpenRead(Path.Combine(t.引擎.DataFolder, "正式存档.bin"));
-        玩家 saved = Game.Save.SaveSerializer.ReadSaveData(file).存档数组[0]!;
+        玩家 saved = Game.Save.Format.SaveSerializer.ReadSaveData(file).存档数组[0]!;
         Assert.Equal((14, 30, 1), (saved.最高等级记录, saved.最高爬塔记录, saved.当前等级));
     }
 
@@ -281,11 +281,11 @@ public sealed class 游戏结束Tests
     public void 按钮不放按钮音效()
     {
         using var t = 开(out 游戏结束 screen, 行动力: 5);
-        int channels = 音效.单例.音效通道数;
+        int channels = 音效.单例.EffectChannelCount;
 
         t.按(screen, "重开");
         t.按(screen, "设置");
 
-        Assert.Equal(channels, 音效.单例.音效通道数);
+        Assert.Equal(channels, 音效.单例.EffectChannelCount);
     }
 }

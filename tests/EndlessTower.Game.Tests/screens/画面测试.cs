@@ -70,10 +70,10 @@ internal sealed class 画面测试 : IDisposable
 
     public int 存档次数 => 引擎.日志().Count(m => m == "保存临时存档成功");
 
-    public TPanel 打开<TPanel>(int v)
+    public TPanel Open<TPanel>(int v)
         where TPanel : 面板
     {
-        return 引擎.打开<TPanel>(v);
+        return 引擎.Open<TPanel>(v);
     }
 
     // Presses the element of that panel as a player would: only if a press at its centre reaches it.
@@ -98,17 +98,17 @@ internal sealed class 画面测试 : IDisposable
         return true;
     }
 
-    public bool 可按(面板 panel, string name) => 可按(panel.获取组件<Button>(name)!);
+    public bool CanPress(面板 panel, string name) => CanPress(panel.获取组件<Button>(name)!);
 
-    public bool 可按(Button button) => 引擎.Engine.IsReachable(button);
+    public bool CanPress(Button button) => 引擎.Engine.IsReachable(button);
 
-    public string 文本(面板 panel, string name) => panel.获取组件<Text>(name)!.Value;
+    public string Text(面板 panel, string name) => panel.获取组件<Text>(name)!.Value;
 
     public bool 显示中(面板 panel, string name) => panel.获取组件(name).ActiveInHierarchy;
 
     public static bool 已关闭(面板 panel) => !Node.IsAlive(panel.Node);
 
-    public List<TPanel> 打开的<TPanel>()
+    public List<TPanel> OpenOfType<TPanel>()
         where TPanel : 面板
     {
         return 引擎.Engine.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<TPanel>()).Where(p => Node.IsAlive(p.Node)).ToList();

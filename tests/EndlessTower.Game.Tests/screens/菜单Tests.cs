@@ -13,7 +13,7 @@ public sealed class 菜单Tests
         t.玩家.行动力 = 行动力;
         Assert.True(t.塔.点("菜单"));
         t.引擎.步进(3);
-        screen = Assert.Single(t.打开的<菜单>());
+        screen = Assert.Single(t.OpenOfType<菜单>());
         return t;
     }
 
@@ -44,14 +44,14 @@ public sealed class 菜单Tests
 
         Assert.True(t.按(screen, "返回"));
         Assert.True(t.显示中(screen, "再次确认"));
-        Assert.False(t.可按(screen, "继续"));
+        Assert.False(t.CanPress(screen, "继续"));
         Assert.True(t.按(screen, "取消"));
 
         Assert.False(t.显示中(screen, "再次确认"));
-        Assert.True(t.可按(screen, "继续"));
+        Assert.True(t.CanPress(screen, "继续"));
         Assert.True(t.状态.游戏暂停);
         Assert.True(Node.IsAlive(t.塔.塔.Node));
-        Assert.Empty(t.打开的<进入存档>());
+        Assert.Empty(t.OpenOfType<进入存档>());
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class 菜单Tests
 
         Assert.True(画面测试.已关闭(screen));
         Assert.False(Node.IsAlive(t.塔.塔.Node));
-        Assert.Single(t.打开的<进入存档>());
+        Assert.Single(t.OpenOfType<进入存档>());
         Assert.Equal((8, 9), (t.玩家.最高等级记录, t.玩家.最高爬塔记录));
         Assert.Equal(1, t.存档次数);
         Assert.False(t.状态.游戏暂停);
@@ -90,7 +90,7 @@ public sealed class 菜单Tests
             t.玩家.当前等级 = 5;
             Assert.True(t.塔.点("菜单"));
             t.引擎.步进(3);
-            菜单 screen = Assert.Single(t.打开的<菜单>());
+            菜单 screen = Assert.Single(t.OpenOfType<菜单>());
 
             Assert.True(t.按(screen, "重开"));
             t.引擎.步进();
@@ -113,7 +113,7 @@ public sealed class 菜单Tests
         t.玩家.行动力 = 50;
         var potion = new 力量药水();
         t.玩家.药水状态字典[potion.名字!] = potion;
-        t.塔.放置敌人(2, 生命: 1_000_000, 攻击: 1, 破盾: 1);
+        t.塔.放置敌人(2, 生命: 1_000_000, attack: 1, 破盾: 1);
         t.塔.点("上");
         t.塔.点("进攻");
         t.塔.点("自动按钮关闭");
@@ -123,7 +123,7 @@ public sealed class 菜单Tests
 
         Assert.True(t.塔.点("菜单"));
         t.引擎.步进(3);
-        Assert.True(t.按(Assert.Single(t.打开的<菜单>()), "重开"));
+        Assert.True(t.按(Assert.Single(t.OpenOfType<菜单>()), "重开"));
         t.引擎.步进(600);
 
         Assert.True(potion.倒计时 < left, $"the potion still shows {potion.倒计时} s of {left}");
@@ -142,10 +142,10 @@ public sealed class 菜单Tests
         Assert.True(t.按(screen, "重开"));
         t.引擎.步进(3);
 
-        恢复行动力 ap = Assert.Single(t.打开的<恢复行动力>());
+        恢复行动力 ap = Assert.Single(t.OpenOfType<恢复行动力>());
         Assert.Same(Game.UI.单例.图层[0], ap.Node.Parent);
-        Assert.True(t.可按(ap, "恢复行动力"));
-        Assert.True(t.可按(ap, "关闭"));
+        Assert.True(t.CanPress(ap, "恢复行动力"));
+        Assert.True(t.CanPress(ap, "关闭"));
         Assert.False(画面测试.已关闭(screen));
         Assert.True(t.状态.游戏暂停);
         Assert.Equal(0, t.玩家.最高等级记录);
@@ -165,12 +165,12 @@ public sealed class 菜单Tests
 
         Assert.True(t.按(screen, "设置"));
         t.引擎.步进(3);
-        设置 settings = Assert.Single(t.打开的<设置>());
-        Assert.False(t.可按(screen, "继续"));
+        设置 settings = Assert.Single(t.OpenOfType<设置>());
+        Assert.False(t.CanPress(screen, "继续"));
         Assert.True(t.按(settings, "关闭"));
         t.引擎.步进();
 
-        Assert.True(t.可按(screen, "继续"));
+        Assert.True(t.CanPress(screen, "继续"));
         Assert.True(t.状态.游戏暂停);
     }
 
@@ -178,11 +178,11 @@ public sealed class 菜单Tests
     public void 每个按钮都放按钮音效()
     {
         using var t = 开(out 菜单 screen);
-        int channels = 音效.单例.音效通道数;
+        int channels = 音效.单例.EffectChannelCount;
 
         t.按(screen, "返回");
         t.按(screen, "取消");
 
-        Assert.Equal(channels + 2, 音效.单例.音效通道数);
+        Assert.Equal(channels + 2, 音效.单例.EffectChannelCount);
     }
 }

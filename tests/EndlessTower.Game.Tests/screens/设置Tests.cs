@@ -11,7 +11,7 @@ public sealed class 设置Tests
         音效.单例.音乐音量 = 音乐;
         音效.单例.音效音量 = 音效音量;
         t.状态.游戏暂停 = 暂停;
-        screen = t.打开<设置>(2);
+        screen = t.Open<设置>(2);
         return t;
     }
 
@@ -23,8 +23,8 @@ public sealed class 设置Tests
     {
         using var t = 开(out 设置 screen, music, effects);
 
-        Assert.Equal(musicText, t.文本(screen, "音乐"));
-        Assert.Equal(effectsText, t.文本(screen, "音效"));
+        Assert.Equal(musicText, t.Text(screen, "音乐"));
+        Assert.Equal(effectsText, t.Text(screen, "音效"));
         Assert.Same(Game.UI.单例.图层[2], screen.Node.Parent);
     }
 
@@ -42,7 +42,7 @@ public sealed class 设置Tests
         Assert.True(t.按(screen, button));
 
         Assert.Equal((newMusic, newEffects), (音效.单例.音乐音量, 音效.单例.音效音量));
-        Assert.Equal((musicText, effectsText), (t.文本(screen, "音乐"), t.文本(screen, "音效")));
+        Assert.Equal((musicText, effectsText), (t.Text(screen, "音乐"), t.Text(screen, "音效")));
         Assert.Equal((newMusic, newEffects), (t.引擎.Engine.Settings.GetInt("音乐"), t.引擎.Engine.Settings.GetInt("音效")));
     }
 
@@ -62,7 +62,7 @@ public sealed class 设置Tests
         Assert.False(t.按(screen, button));
         Assert.Equal(Engine.UI.ButtonLook.Disabled, screen.获取组件<Engine.UI.Button>(button)!.Look);
         Assert.Empty(recorder.起音);
-        Assert.True(t.可按(screen, other));
+        Assert.True(t.CanPress(screen, other));
 
         screen.按钮点击(button);
         Assert.Equal((music, effects), (音效.单例.音乐音量, 音效.单例.音效音量));
@@ -78,7 +78,7 @@ public sealed class 设置Tests
             t.按(screen, "音乐1");
         }
 
-        Assert.Equal("30%", t.文本(screen, "音乐"));
+        Assert.Equal("30%", t.Text(screen, "音乐"));
     }
 
     // The press sounds as loud as the effects were set when it was made; only then does the step
@@ -91,14 +91,14 @@ public sealed class 设置Tests
     {
         var recorder = new 起音记录();
         using var t = 开(out 设置 screen, 5, 3, 声音: recorder);
-        int channels = 音效.单例.音效通道数;
+        int channels = 音效.单例.EffectChannelCount;
         recorder.起音.Clear();
 
         t.按(screen, button);
 
-        Assert.Equal(channels + 1, 音效.单例.音效通道数);
+        Assert.Equal(channels + 1, 音效.单例.EffectChannelCount);
         Assert.Equal([("音乐/按钮音效1", startedAt)], recorder.起音);
-        Assert.Equal(after, 音效.单例.音效通道[^1].Volume);
+        Assert.Equal(after, 音效.单例.EffectChannels[^1].Volume);
     }
 
     [Theory]

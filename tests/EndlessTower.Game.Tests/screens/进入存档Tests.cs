@@ -14,7 +14,7 @@ public sealed class 进入存档Tests
         资源.单例.存档数据.存档数组[1] = player;
         音效.单例.初始化();
         t.建画布();
-        hub = t.打开<进入存档>(1);
+        hub = t.Open<进入存档>(1);
         return t;
     }
 
@@ -111,7 +111,7 @@ public sealed class 进入存档Tests
         int saves = t.日志().Count(m => m == "保存临时存档成功");
 
         hub.销毁();
-        t.打开<进入存档>(1);
+        t.Open<进入存档>(1);
 
         Assert.Equal(1, saves);
         Assert.Equal(2, t.日志().Count(m => m == "保存临时存档成功"));
@@ -139,8 +139,8 @@ public sealed class 进入存档Tests
         Assert.Equal(9, player.全部击败敌人);
         string requested = climbs ? "UI/面板/无尽之塔" : "UI/面板/恢复行动力面板";
         string other = climbs ? "UI/面板/恢复行动力面板" : "UI/面板/无尽之塔";
-        Assert.True(加载.单例.已缓存(requested));
-        Assert.False(加载.单例.已缓存(other));
+        Assert.True(加载.单例.IsCached(requested));
+        Assert.False(加载.单例.IsCached(other));
     }
 
     [Fact]
@@ -170,11 +170,11 @@ public sealed class 进入存档Tests
             p.行动力 = 42;
             p.最高等级记录 = 15;
         });
-        进入存档 hub = t.打开<进入存档>(1);
-        Assert.Equal("4700", t.文本(hub, "元魂"));
+        进入存档 hub = t.Open<进入存档>(1);
+        Assert.Equal("4700", t.Text(hub, "元魂"));
         Assert.True(t.按(hub, opens));
         t.引擎.步进(3);
-        面板 screen = t.打开的<面板>().Single(p => p is 属性升级 or 恢复行动力 or 设置 or 开发者);
+        面板 screen = t.OpenOfType<面板>().Single(p => p is 属性升级 or 恢复行动力 or 设置 or 开发者);
         int saves = t.存档次数;
 
         // What the screen above might have changed, and what the hub must leave as it showed it.
@@ -184,17 +184,17 @@ public sealed class 进入存档Tests
         t.玩家.生命值 = 5;
         t.玩家.最高等级记录 = 99;
         t.引擎.步进();
-        Assert.Equal("4700", t.文本(hub, "元魂"));
+        Assert.Equal("4700", t.Text(hub, "元魂"));
 
         Assert.True(t.按(screen, closes));
         t.引擎.步进(2);
 
         Assert.True(画面测试.已关闭(screen));
-        Assert.Equal("100", t.文本(hub, "元魂"));
-        Assert.Equal(t.玩家.攻击力.ToString(System.Globalization.CultureInfo.InvariantCulture), t.文本(hub, "攻击力"));
-        Assert.Equal(("行动力:100/100", "100/100"), (t.文本(hub, "行动力文本"), t.文本(hub, "剩余行动力")));
-        Assert.Equal("5.0", t.文本(hub, "生命值"));
-        Assert.Equal("15级", t.文本(hub, "最高等级"));
+        Assert.Equal("100", t.Text(hub, "元魂"));
+        Assert.Equal(t.玩家.攻击力.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Text(hub, "攻击力"));
+        Assert.Equal(("行动力:100/100", "100/100"), (t.Text(hub, "行动力文本"), t.Text(hub, "剩余行动力")));
+        Assert.Equal("5.0", t.Text(hub, "生命值"));
+        Assert.Equal("15级", t.Text(hub, "最高等级"));
         Assert.Equal(saves, t.存档次数);
     }
 
@@ -210,7 +210,7 @@ public sealed class 进入存档Tests
         using 测试引擎 t = 开(player, out _);
         string file = Path.Combine(t.DataFolder, "settings.json");
         File.WriteAllText(file, $$"""{ "playerGroupLink": "{{link}}" }""");
-        构建设置.读取(file, t.Engine.Log);
+        BuildSettings.Read(file, t.Engine.Log);
         List<string> launched = new();
         Browser.Launcher = info => launched.Add(string.Join(" ", info.ArgumentList));
         try

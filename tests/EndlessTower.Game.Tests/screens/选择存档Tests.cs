@@ -22,7 +22,7 @@ public sealed class 选择存档Tests
         资源.单例.存档数据 = data;
         音效.单例.初始化();
         t.建画布();
-        screen = t.打开<选择存档>(0);
+        screen = t.Open<选择存档>(0);
         return t;
     }
 
@@ -74,7 +74,7 @@ public sealed class 选择存档Tests
 
         Assert.True(t.Engine.Click("删档"));
         t.步进();
-        Assert.True(screen.删档模式);
+        Assert.True(screen.DeleteMode);
         Assert.NotNull(t.Engine.FindByName("取消删档"));
         Assert.Equal([0f, 1f, 0f, 1f, 0f], Enumerable.Range(0, 5).Select(i => 蒙版(t, i)));
 
@@ -84,7 +84,7 @@ public sealed class 选择存档Tests
         Assert.Null(资源.单例.存档数据!.存档数组[1]);
         Assert.NotNull(资源.单例.存档数据.存档数组[3]);
         Assert.Equal("<创建存档>", t.Engine.TextOf("存档1"));
-        Assert.False(screen.删档模式);
+        Assert.False(screen.DeleteMode);
         Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(0f, 蒙版(t, i)));
         Assert.Null(t.Engine.FindByName("取消删档"));
         Assert.Equal(-1, 资源.单例.存档数据.当前存档索引);
@@ -100,7 +100,7 @@ public sealed class 选择存档Tests
         t.步进();
         t.Engine.Click("0");
         t.步进();
-        Assert.False(screen.删档模式);
+        Assert.False(screen.DeleteMode);
         Assert.Null(资源.单例.存档数据!.存档数组[0]);
         Assert.NotNull(资源.单例.存档数据.存档数组[2]);
         Assert.True(Node.IsAlive(screen.Node));
@@ -109,7 +109,7 @@ public sealed class 选择存档Tests
         t.步进();
         Assert.True(t.Engine.Click("取消删档"));
         t.步进();
-        Assert.False(screen.删档模式);
+        Assert.False(screen.DeleteMode);
         Assert.Equal(0f, 蒙版(t, 2));
     }
 
@@ -177,6 +177,6 @@ public sealed class 选择存档Tests
         t.步进();
         Assert.True(t.Engine.Click("取消删档"));
 
-        Assert.Equal(2, 音效.单例.音效通道.Count(c => c.Clip?.Path == "音乐/按钮音效1"));
+        Assert.Equal(2, 音效.单例.EffectChannels.Count(c => c.Clip?.Path == "音乐/按钮音效1"));
     }
 }

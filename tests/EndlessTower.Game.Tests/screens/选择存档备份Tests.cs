@@ -1,7 +1,7 @@
 using EndlessTower.Engine.Input;
 using EndlessTower.Engine.Platform;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Game.Tests.TestSupport;
 using EndlessTower.Game.Tests.UI;
 
@@ -22,7 +22,7 @@ public sealed class 选择存档备份Tests
     private static void 保存并备份()
     {
         存档.单例.进行存档();
-        存档备份.单例.备份一代();
+        SaveBackups.单例.BackUpGeneration();
     }
 
     private static 游戏存档数据 磁盘上(测试引擎 t) => CheckedSave.FromFile(Path.Combine(t.DataFolder, "正式存档.bin"));
@@ -114,7 +114,7 @@ public sealed class 选择存档备份Tests
         Assert.Null(资源.单例.存档数据.存档数组[4]);
         Assert.Null(磁盘上(t).存档数组[4]);
         // The state before the restore is the newest generation now: the restore can be undone.
-        Assert.Equal(77, CheckedSave.FromFile(存档备份.单例.列出备份()[0].Path).存档数组[4]!.最高爬塔记录);
+        Assert.Equal(77, CheckedSave.FromFile(SaveBackups.单例.ListBackups()[0].Path).存档数组[4]!.最高爬塔记录);
         t.Engine.Input.KeyDown(Key.Escape);
         t.步进();
         Assert.Null(t.Engine.FindByName("备份视图"));
@@ -167,9 +167,9 @@ public sealed class 选择存档备份Tests
     public void 导入_剪贴板或导出文件_空目标直接导入_有人的目标先问_导入立即保存()
     {
         using 测试引擎 t = 开(out _, (0, 1, 1));
-        var 来源 = new 游戏存档数据();
-        来源.存档数组[4] = new 玩家 { 最高爬塔记录 = 66, 最高等级记录 = 40 };
-        t.Engine.Clipboard.SetText(ExportText.Encode(SaveSerializer.ToBytes(来源)));
+        var source = new 游戏存档数据();
+        source.存档数组[4] = new 玩家 { 最高爬塔记录 = 66, 最高等级记录 = 40 };
+        t.Engine.Clipboard.SetText(ExportText.Encode(SaveSerializer.ToBytes(source)));
 
         按(t, "备份");
         按(t, "导入存档");
@@ -183,7 +183,7 @@ public sealed class 选择存档备份Tests
 
         // The same climber from a file in the exports folder, over the filled slot 0.
         Directory.CreateDirectory(Path.Combine(t.DataFolder, "exports"));
-        File.WriteAllBytes(Path.Combine(t.DataFolder, "exports", "朋友.bin"), SaveSerializer.ToBytes(来源));
+        File.WriteAllBytes(Path.Combine(t.DataFolder, "exports", "朋友.bin"), SaveSerializer.ToBytes(source));
         按(t, "导入存档");
         Assert.Equal("朋友.bin", t.Engine.TextOf("条目标题1"));
         按(t, "条目1");
@@ -206,16 +206,16 @@ public sealed class 选择存档备份Tests
 
     [Theory]
     [MemberData(nameof(坏文本))]
-    public void 坏的导入来源_屏幕上说明原因_什么都不变(string 文本, TransferFault 错误)
+    public void 坏的导入来源_屏幕上说明原因_什么都不变(string text, TransferFault error)
     {
         using 测试引擎 t = 开(out _, (0, 1, 1));
-        t.Engine.Clipboard.SetText(文本);
+        t.Engine.Clipboard.SetText(text);
 
         按(t, "备份");
         按(t, "导入存档");
         按(t, "条目0");
 
-        Assert.Equal(BackupsView.FaultMessage(错误), t.Engine.TextOf("备份消息"));
+        Assert.Equal(BackupsView.FaultMessage(error), t.Engine.TextOf("备份消息"));
         Assert.StartsWith("选择导入来源", t.Engine.TextOf("备份说明"));
         Assert.Equal("剪贴板", t.Engine.TextOf("条目标题0"));
         Assert.Equal(1, 资源.单例.存档数据!.存档数组[0]!.最高爬塔记录);
@@ -226,7 +226,7 @@ public sealed class 选择存档备份Tests
     [InlineData("junk", TransferFault.NotSaveFile)]
     [InlineData("huge", TransferFault.TooLarge)]
     [InlineData("half-written export", TransferFault.NotSaveFile)]
-    public void 导出文件夹里的坏文件_屏幕上说明原因(string 文件, TransferFault 错误)
+    public void 导出文件夹里的坏文件_屏幕上说明原因(string 文件, TransferFault error)
     {
         using 测试引擎 t = 开(out _, (0, 1, 1));
         string exports = Directory.CreateDirectory(Path.Combine(t.DataFolder, "exports")).FullName;
@@ -256,7 +256,7 @@ public sealed class 选择存档备份Tests
         Assert.Null(t.Engine.FindByName("条目2"));
         按(t, "条目1");
 
-        Assert.Equal(BackupsView.FaultMessage(错误), t.Engine.TextOf("备份消息"));
+        Assert.Equal(BackupsView.FaultMessage(error), t.Engine.TextOf("备份消息"));
         Assert.Equal(1, 资源.单例.存档数据!.存档数组[0]!.最高爬塔记录);
     }
 }

@@ -39,47 +39,47 @@ public sealed class 选择存档按钮Tests
         ["通知备份"] = t => () => t.Engine.FindByName("备份视图") is not null && t.Engine.FindByName("通知") is null,
         ["关闭通知"] = t => () => t.Engine.FindByName("通知") is null,
         ["关闭备份"] = t => 按过(t, ["备份"], () => t.Engine.FindByName("备份视图") is null),
-        ["查看备份"] = t => 按过(t, ["备份", "导出存档"], () => 说明(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
-        ["导出存档"] = t => 按过(t, ["备份"], () => 说明(t) == "选择要导出的存档"),
-        ["导入存档"] = t => 按过(t, ["备份"], () => 说明(t).StartsWith("选择导入来源", StringComparison.Ordinal)),
-        ["返回列表"] = t => 按过(t, ["备份", "条目0"], () => 说明(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
+        ["查看备份"] = t => 按过(t, ["备份", "导出存档"], () => Describe(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
+        ["导出存档"] = t => 按过(t, ["备份"], () => Describe(t) == "选择要导出的存档"),
+        ["导入存档"] = t => 按过(t, ["备份"], () => Describe(t).StartsWith("选择导入来源", StringComparison.Ordinal)),
+        ["返回列表"] = t => 按过(t, ["备份", "条目0"], () => Describe(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
         ["下一页"] = t => 按过(t, ["备份"], () => t.Engine.TextOf("页码") == "第2/2页"),
         ["上一页"] = t => 按过(t, ["备份", "下一页"], () => t.Engine.TextOf("页码") == "第1/2页"),
         ["全部恢复"] = t => 按过(t, ["备份", "条目0"], () => t.Engine.FindByName("确认框") is not null),
         ["取消"] = t => 按过(t, ["备份", "条目0", "全部恢复"], () => t.Engine.FindByName("确认框") is null),
         ["确定"] = t => 按过(t, ["备份", "条目0", "全部恢复"], () => t.Engine.TextOf("备份消息") == "已恢复全部五个存档"),
-        ["条目0"] = t => 按过(t, ["备份"], () => 说明(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目1"] = t => 按过(t, ["备份"], () => 说明(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目2"] = t => 按过(t, ["备份"], () => 说明(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目3"] = t => 按过(t, ["备份"], () => 说明(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目4"] = t => 按过(t, ["备份"], () => 说明(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目5"] = t => 按过(t, ["备份"], () => 说明(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目0"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目1"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目2"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目3"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目4"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目5"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
     };
 
-    public static TheoryData<string> 按钮 => new(s_buttons.Keys);
+    public static TheoryData<string> Button => new(s_buttons.Keys);
 
     // A start after a damaged main file (so the notice shows), one climber in slot 4 and eight generations of it
     // (so the list has a second page and all six rows).
     private static 测试引擎 开(out 选择存档 screen)
     {
         测试引擎 t = new(测试引擎.仓库资源);
-        File.WriteAllText(Path.Combine(t.DataFolder, 存档.正式存档文件名), "不是存档");
+        File.WriteAllText(Path.Combine(t.DataFolder, 存档.MainFileName), "不是存档");
         存档.单例.读取存档();
         资源.单例.存档数据!.存档数组[4] = new 玩家();
         for (int floor = 1; floor <= 8; floor++)
         {
             资源.单例.存档数据.存档数组[4]!.最高爬塔记录 = floor;
             存档.单例.进行存档();
-            存档备份.单例.备份一代();
+            SaveBackups.单例.BackUpGeneration();
         }
 
         音效.单例.初始化();
         t.建画布();
-        screen = t.打开<选择存档>(0);
+        screen = t.Open<选择存档>(0);
         return t;
     }
 
-    private static string 说明(测试引擎 t) => t.Engine.TextOf("备份说明") ?? "";
+    private static string Describe(测试引擎 t) => t.Engine.TextOf("备份说明") ?? "";
 
     private static Func<bool> 按过(测试引擎 t, string[] presses, Func<bool> handled)
     {
@@ -105,7 +105,7 @@ public sealed class 选择存档按钮Tests
     }
 
     [Theory]
-    [MemberData(nameof(按钮))]
+    [MemberData(nameof(Button))]
     public void 按下按钮_它的事就做了(string name)
     {
         using 测试引擎 t = 开(out _);
@@ -124,14 +124,14 @@ public sealed class 选择存档按钮Tests
         using 测试引擎 t = 开(out 选择存档 screen);
         Assert.True(t.Engine.Click("备份"));
         t.步进();
-        string heading = 说明(t);
+        string heading = Describe(t);
 
         screen.按钮点击("条目6");
         screen.按钮点击("不存在的按钮");
         t.步进();
 
         Assert.NotNull(t.Engine.FindByName("备份视图"));
-        Assert.Equal(heading, 说明(t));
+        Assert.Equal(heading, Describe(t));
         Assert.False(t.Engine.QuitRequested);
         Assert.Equal(8, 资源.单例.存档数据!.存档数组[4]!.最高爬塔记录);
     }

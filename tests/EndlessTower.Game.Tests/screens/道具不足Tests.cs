@@ -23,7 +23,7 @@ public sealed class 道具不足Tests
         Assert.True(t.塔.点(item));
         t.引擎.步进(3);
 
-        道具不足 screen = Assert.Single(t.打开的<道具不足>());
+        道具不足 screen = Assert.Single(t.OpenOfType<道具不足>());
         Assert.Equal(v, screen.类型);
         Assert.Equal(item + "不足", screen.Node.Name);
         Assert.Same(Game.UI.单例.图层[1], screen.Node.Parent);
@@ -35,7 +35,7 @@ public sealed class 道具不足Tests
     public void 看完视频_只给缺的那种10个_塔上计数跟着变_解除暂停并关闭(int v, string item)
     {
         using var t = new 画面测试(有塔: true);
-        道具不足 screen = t.打开<道具不足>(v);
+        道具不足 screen = t.Open<道具不足>(v);
         var events = EventRecorder.Attach();
 
         Assert.True(t.按(screen, "广告"));
@@ -44,7 +44,7 @@ public sealed class 道具不足Tests
         Assert.Equal(10, 数量(t.玩家, item));
         Assert.Equal(10, t.玩家.烤肠 + t.玩家.蛋糕 + t.玩家.牛奶);
         Assert.Equal(item, events.Events[0]);
-        Assert.Equal("10", t.塔.文本(item));
+        Assert.Equal("10", t.塔.Text(item));
         Assert.True(画面测试.已关闭(screen));
         Assert.False(t.状态.游戏暂停);
     }
@@ -54,7 +54,7 @@ public sealed class 道具不足Tests
     public void 不看直接关闭_什么都不给_塔继续(int v, string item)
     {
         using var t = new 画面测试(有塔: true);
-        道具不足 screen = t.打开<道具不足>(v);
+        道具不足 screen = t.Open<道具不足>(v);
 
         Assert.True(t.按(screen, "关闭"));
         t.引擎.步进();
@@ -72,7 +72,7 @@ public sealed class 道具不足Tests
         using var t = new 画面测试(有塔: true);
         t.有视频 = ready;
         t.看完 = watched;
-        道具不足 screen = t.打开<道具不足>(8);
+        道具不足 screen = t.Open<道具不足>(8);
 
         t.按(screen, "广告");
         t.引擎.步进();
@@ -86,7 +86,7 @@ public sealed class 道具不足Tests
     public void 类型不认识时_看完视频也不给不关()
     {
         using var t = new 画面测试(有塔: true);
-        道具不足 screen = t.打开<道具不足>(8);
+        道具不足 screen = t.Open<道具不足>(8);
         screen.类型 = 3;
 
         t.按(screen, "广告");

@@ -63,7 +63,7 @@ public sealed class AdSettingsTests : AdsTest
                 File.WriteAllText(path, json);
             }
 
-            AdSettings settings = AdSettings.From(构建设置.读取(path, Log));
+            AdSettings settings = AdSettings.From(BuildSettings.Read(path, Log));
 
             Assert.Equal(valid, settings.TryValidate(out _));
         }
@@ -88,19 +88,19 @@ public sealed class AdSettingsTests : AdsTest
         {
             string path = Path.Combine(folder, "settings.json");
             File.WriteAllText(path, json);
-            构建设置.重置();
+            BuildSettings.Reset();
 
-            构建设置 settings = 构建设置.读取(path, Log);
-            构建设置 again = 构建设置.当前;
+            BuildSettings settings = BuildSettings.Read(path, Log);
+            BuildSettings again = BuildSettings.Current;
 
             Assert.Same(settings, again);
-            Assert.Null(settings.入群链接);
-            Assert.Null(settings.广告应用ID);
+            Assert.Null(settings.GroupLink);
+            Assert.Null(settings.AdAppId);
             Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning);
         }
         finally
         {
-            构建设置.重置();
+            BuildSettings.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -108,7 +108,7 @@ public sealed class AdSettingsTests : AdsTest
     [Fact]
     public void The_shipped_build_settings_hold_well_formed_ad_settings()
     {
-        AdSettings settings = AdSettings.From(构建设置.读取(Path.Combine(测试引擎.仓库资源, "settings.json"), Log));
+        AdSettings settings = AdSettings.From(BuildSettings.Read(Path.Combine(测试引擎.仓库资源, "settings.json"), Log));
 
         Assert.True(settings.TryValidate(out string problem), problem);
     }

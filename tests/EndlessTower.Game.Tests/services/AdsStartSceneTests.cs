@@ -14,14 +14,14 @@ public sealed class AdsStartSceneTests
         var sdk = new FakeAdSdk();
         Ads.SdkFactory = _ => sdk;
 
-        Node canvas = 游戏启动.开始(t.Engine);
+        Node canvas = GameEntry.Start(t.Engine);
         t.步进(2);
 
         Ads ads = Assert.IsType<Ads>(Ads.Instance);
         Assert.Null(ads.Node.Parent);
         Assert.True(ads.Node.Persistent);
         Assert.Null(canvas.FindChild("广告"));
-        Assert.Equal("init:" + 构建设置.读取(t.Engine).广告应用ID, sdk.Calls.ElementAt(2));
+        Assert.Equal("init:" + BuildSettings.Read(t.Engine).AdAppId, sdk.Calls.ElementAt(2));
 
         // The scene switch keeps it: a new scene replaces the canvas, not the ads.
         t.Engine.Scene.Load(new Node("下一个场景"));

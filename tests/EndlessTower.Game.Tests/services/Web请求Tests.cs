@@ -101,7 +101,7 @@ public sealed class Web请求Tests : IDisposable
         Assert.True(StepUntil(() => echoed is not null));
         var received = Assert.Single(_server.Received);
         Assert.Equal("POST", received.Method);
-        Assert.Equal(Web请求.表单类型, received.ContentType);
+        Assert.Equal(Web请求.FormContentType, received.ContentType);
         Assert.Equal("name%3D%E5%BC%A0%E4%B8%89%26x%3D1%2B2%20%25", received.Body);
         Assert.Equal(received.Body, echoed);
         Assert.Equal(data, Uri.UnescapeDataString(received.Body));
@@ -134,7 +134,7 @@ public sealed class Web请求Tests : IDisposable
         Component host = Web请求.获取协程启动器();
 
         Assert.Same(host, Web请求.获取协程启动器());
-        Assert.Equal(Web请求.宿主名称, host.Node.Name);
+        Assert.Equal(Web请求.HostName, host.Node.Name);
         Assert.Null(host.Node.Parent);
         Assert.True(host.Node.Persistent);
         Assert.Null(host.Node.Rect);
@@ -153,7 +153,7 @@ public sealed class Web请求Tests : IDisposable
         Web请求.发起Get请求(_server.Url("/slow"), _ => called = true);
         Assert.True(StepUntil(() => _server.SlowArrived.Task.IsCompleted));
 
-        Web请求.取消全部();
+        Web请求.CancelAll();
         Step(3);
         _server.ReleaseSlow();
         Assert.True(StepUntil(() => _server.SlowFinished.Task.IsCompleted));
@@ -175,15 +175,15 @@ public sealed class Web请求Tests : IDisposable
     [Fact]
     public void Disposing_the_engine_cancels_the_network_work_of_requests_in_flight()
     {
-        int before = Web请求.进行中请求数;
+        int before = Web请求.InFlightCount;
         Web请求.发起Get请求(_server.Url("/slow"), _ => { });
         Assert.True(StepUntil(() => _server.SlowArrived.Task.IsCompleted));
-        Assert.Equal(before + 1, Web请求.进行中请求数);
+        Assert.Equal(before + 1, Web请求.InFlightCount);
 
         // The server never answers: only cancellation can end the request.
         Engine.Dispose();
 
-        Assert.True(WaitFor(() => Web请求.进行中请求数 == before));
+        Assert.True(WaitFor(() => Web请求.InFlightCount == before));
     }
 
     public void Dispose()

@@ -19,7 +19,7 @@ public sealed class 广告关闭按钮Tests : IDisposable
     [Fact]
     public void 视频的关闭按钮和画面上的关闭按钮一样()
     {
-        using var sdk = new SimulatedRewardedVideoSdk(_engine, Ads.模拟广告选项 with { LoadDelaySeconds = 0, LocationDelaySeconds = 0 });
+        using var sdk = new SimulatedRewardedVideoSdk(_engine, Ads.SimulatedAdOptions with { LoadDelaySeconds = 0, LocationDelaySeconds = 0 });
         sdk.AddAutoLoadPlacements([AdsTest.PlacementId]);
         sdk.Initialize(AdsTest.AppId, AdsTest.AppKey);
         // The SDK loads on its own thread, which a busy machine may not run for a while.

@@ -66,7 +66,7 @@ public sealed class LanguagesTests
     public void TheSettingsRowSwitchesTheLanguageOfEveryOpenScreen()
     {
         using 测试引擎 t = 选择存档Tests.开(out 选择存档 slots, (0, 3, 5));
-        设置 settings = t.打开<设置>(2);
+        设置 settings = t.Open<设置>(2);
         Button row = settings.获取组件<Button>("LanguageSwitch")!;
         Assert.True(t.Engine.IsReachable(row));
 

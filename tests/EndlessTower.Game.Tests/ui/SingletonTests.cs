@@ -42,7 +42,7 @@ public sealed class SingletonTests : GameStateTest
         计数单例 plain = 计数单例.单例;
         测试管理 component = 测试管理.单例;
 
-        游戏会话.重新开始();
+        GameSession.Restart();
 
         Assert.NotSame(plain, 计数单例.单例);
         Assert.NotSame(component, 测试管理.单例);

@@ -101,7 +101,7 @@ public sealed class 加载Tests
         Assert.Equal(before + 1, t.Engine.Assets.StoreReads);
 
         // Each load starts only after the one before it arrived, so the last path is cached some frames later.
-        for (int frame = 0; frame < 200 && !加载.单例.已缓存("UI/组件/没有"); frame++)
+        for (int frame = 0; frame < 200 && !加载.单例.IsCached("UI/组件/没有"); frame++)
         {
             t.步进();
         }

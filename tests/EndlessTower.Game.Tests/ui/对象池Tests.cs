@@ -17,11 +17,11 @@ public sealed class 对象池Tests
         LayoutTemplate template = 加载.单例.资源<LayoutTemplate>("UI/组件/零件")!;
 
         对象池 pool = new("UI/组件/零件", 3, holder, template);
-        Assert.Equal(3, pool.空闲数量);
+        Assert.Equal(3, pool.IdleCount);
         Assert.All(holder.Children, c => Assert.False(c.ActiveSelf));
 
         List<Node> taken = [pool.取出对象(), pool.取出对象(), pool.取出对象(), pool.取出对象()];
-        Assert.Equal(2, pool.空闲数量);
+        Assert.Equal(2, pool.IdleCount);
         Assert.All(taken, n => Assert.False(n.ActiveSelf));
 
         Node oldestIdle = holder.Children.First(c => !taken.Contains(c));
@@ -31,9 +31,9 @@ public sealed class 对象池Tests
             pool.存入对象(n);
         }
 
-        Assert.Equal(6, pool.空闲数量);
+        Assert.Equal(6, pool.IdleCount);
         pool.检测容器大小();
-        Assert.Equal(3, pool.空闲数量);
+        Assert.Equal(3, pool.IdleCount);
         Assert.True(oldestIdle.IsDestroyed);
         Assert.False(taken[3].IsDestroyed);
     }
@@ -49,7 +49,7 @@ public sealed class 对象池Tests
         管理对象池.单例.存入对象("UI/组件/零件", stray);
 
         对象池 pool = 管理对象池.单例.初始化对象池("UI/组件/零件", 99);
-        Assert.Equal(11, pool.空闲数量);
+        Assert.Equal(11, pool.IdleCount);
         Assert.Same(管理对象池.单例.Node, stray.Parent);
         Assert.False(stray.ActiveSelf);
     }

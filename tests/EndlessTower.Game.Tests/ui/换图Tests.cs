@@ -9,7 +9,7 @@ namespace EndlessTower.Game.Tests.UI;
 [Collection(GameStateCollection.Name)]
 public sealed class 换图Tests
 {
-    private sealed class 假道具不足 : 面板, I参数面板
+    private sealed class 假道具不足 : 面板, IScreenArgument
     {
         public readonly List<string> 经过 = new();
 
@@ -46,12 +46,12 @@ public sealed class 换图Tests
         资源.单例.存档数据 = new 游戏存档数据();
         t.建画布();
         t.写空布局(path, "界面" + v);
-        bool classExists = 面板注册.创建(panelClass) is not null;
+        bool classExists = PanelRegistry.Create(panelClass) is not null;
 
         资源.单例.换图(v);
         t.步进(3);
 
-        for (int i = 0; i < 界面UI.图层数; i++)
+        for (int i = 0; i < 界面UI.LayerCount; i++)
         {
             Assert.Equal(i == layer ? 1 : 0, 界面UI.单例.图层[i].Children.Count(c => !c.IsDestroyed));
         }
@@ -72,16 +72,16 @@ public sealed class 换图Tests
     [Fact]
     public void 每个编号的名字_是表中那一项的面板类或布局名_且名字一一占满全表()
     {
-        var named = typeof(界面号).GetFields(BindingFlags.Public | BindingFlags.Static)
+        var named = typeof(ScreenIds).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral)
             .Select(f => (f.Name, Number: (int)f.GetRawConstantValue()!))
             .ToList();
 
-        Assert.Equal(Enumerable.Range(0, 界面表.全部.Count), named.Select(n => n.Number).Order());
+        Assert.Equal(Enumerable.Range(0, ScreenTable.All.Count), named.Select(n => n.Number).Order());
         Assert.All(named, n =>
         {
-            界面表.界面 screen = 界面表.全部[n.Number];
-            Assert.Contains(n.Name, new[] { screen.面板类, screen.路径[(screen.路径.LastIndexOf('/') + 1)..] });
+            ScreenTable.Screen screen = ScreenTable.All[n.Number];
+            Assert.Contains(n.Name, new[] { screen.PanelClass, screen.路径[(screen.路径.LastIndexOf('/') + 1)..] });
         });
     }
 
@@ -160,7 +160,7 @@ public sealed class 换图Tests
         t.建画布();
         t.写空布局(path);
         假道具不足? notice = null;
-        面板注册.替换("道具不足", () => notice = new 假道具不足());
+        PanelRegistry.Replace("道具不足", () => notice = new 假道具不足());
         try
         {
             资源.单例.换图(v);
@@ -168,7 +168,7 @@ public sealed class 换图Tests
         }
         finally
         {
-            面板注册.替换("道具不足", null);
+            PanelRegistry.Replace("道具不足", null);
         }
 
         Assert.NotNull(notice);

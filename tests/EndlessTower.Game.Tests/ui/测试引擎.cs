@@ -41,7 +41,7 @@ internal sealed class 测试引擎 : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        面板注册.注册全部();
+        PanelRegistry.RegisterAll();
 
         // Whatever the machine's language, a case sees the Chinese game unless it walks the English one.
         Languages.StartOverride = GameLanguage.Chinese;
@@ -106,7 +106,7 @@ internal sealed class 测试引擎 : IDisposable
         canvas.AddRect();
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        for (int i = 0; i < 界面UI.图层数; i++)
+        for (int i = 0; i < 界面UI.LayerCount; i++)
         {
             Node layer = new("图层" + i);
             RectTransform rect = layer.AddRect();
@@ -126,7 +126,7 @@ internal sealed class 测试引擎 : IDisposable
     }
 
     // Opens a screen through the switch and steps until its panel has started.
-    public T 打开<T>(int v)
+    public T Open<T>(int v)
         where T : 面板
     {
         资源.单例.换图(v);
@@ -160,7 +160,7 @@ internal sealed class 测试引擎 : IDisposable
     public void Dispose()
     {
         Walk?.Look(Engine);
-        游戏会话.重新开始();
+        GameSession.Restart();
         Engine.Dispose();
         try
         {

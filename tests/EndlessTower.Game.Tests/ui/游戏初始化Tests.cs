@@ -15,7 +15,7 @@ public sealed class 游戏初始化Tests
         bool readyWhenSaveRead = false;
         t.Engine.Log.Written += e =>
         {
-            if (e.Message.StartsWith("启动: ", StringComparison.Ordinal) || e.Message.EndsWith("存档读取失败", StringComparison.Ordinal))
+            if (e.Message.StartsWith("start-up: ", StringComparison.Ordinal) || e.Message.EndsWith("存档读取失败", StringComparison.Ordinal))
             {
                 steps.Add(e.Message);
             }
@@ -26,16 +26,16 @@ public sealed class 游戏初始化Tests
             }
         };
 
-        游戏启动.开始(t.Engine);
+        GameEntry.Start(t.Engine);
         List<string> inAttach = [.. steps];
         t.步进(3);
 
-        Assert.Equal(["启动: UI", "启动: 资源", "启动: 音效", "正式存档读取失败", "临时存档读取失败", "启动: 存档", "启动: history", "启动: 音乐"], inAttach);
-        Assert.Equal("启动: 选择存档", steps[^1]);
+        Assert.Equal(["start-up: UI", "start-up: 资源", "start-up: 音效", "正式存档读取失败", "临时存档读取失败", "start-up: 存档", "start-up: history", "start-up: 音乐"], inAttach);
+        Assert.Equal("start-up: 选择存档", steps[^1]);
         Assert.True(readyWhenSaveRead);
         Assert.NotNull(资源.单例.存档数据);
-        Assert.True(音效.单例.音乐通道.IsPlaying);
-        Assert.Equal("音乐/pata", 音效.单例.音乐通道.Clip?.Path);
+        Assert.True(音效.单例.MusicChannel.IsPlaying);
+        Assert.Equal("音乐/pata", 音效.单例.MusicChannel.Clip?.Path);
         Assert.Same(界面UI.单例.图层[0], t.Engine.FindByName("存档0")!.Parent!.Parent!.Parent);
         Assert.Equal("<创建存档>", t.Engine.TextOf("存档0"));
         Assert.DoesNotContain(t.Engine.Log.Entries, e => e.Level.ToString() is "Error");
@@ -46,12 +46,12 @@ public sealed class 游戏初始化Tests
     {
         using 测试引擎 t = new(测试引擎.仓库资源);
 
-        Node canvas = 游戏启动.开始(t.Engine);
+        Node canvas = GameEntry.Start(t.Engine);
         t.步进(2);
 
         Assert.Same(canvas, 界面UI.单例.画布);
         Assert.NotNull(canvas.GetComponent<游戏初始化>());
-        for (int i = 0; i < 界面UI.图层数; i++)
+        for (int i = 0; i < 界面UI.LayerCount; i++)
         {
             Assert.Same(canvas.GetChild(i), 界面UI.单例.图层[i]);
         }
@@ -60,7 +60,7 @@ public sealed class 游戏初始化Tests
         // The identity line sits on its strip, and the strip is drawn after (over) the layers.
         Node strip = fps.Node.Parent!;
         Assert.Same(canvas, strip.Parent);
-        Assert.True(strip.SiblingIndex >= 界面UI.图层数);
+        Assert.True(strip.SiblingIndex >= 界面UI.LayerCount);
         Assert.Equal(60, t.Engine.Time.TargetFrameRate);
     }
 }

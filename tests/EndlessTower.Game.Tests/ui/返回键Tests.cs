@@ -27,7 +27,7 @@ public sealed class 返回键Tests
         {
             Assert.True(t.塔.点("菜单"));
             t.引擎.步进(3);
-            menu = Assert.Single(t.打开的<菜单>());
+            menu = Assert.Single(t.OpenOfType<菜单>());
         }
 
         return t;
@@ -39,13 +39,13 @@ public sealed class 返回键Tests
         using var t = 塔上(out _, 开菜单: false);
 
         按Esc(t);
-        菜单 menu = Assert.Single(t.打开的<菜单>());
+        菜单 menu = Assert.Single(t.OpenOfType<菜单>());
         Assert.True(t.状态.游戏暂停);
 
         // The press that continues must not open the menu again underneath.
         按Esc(t);
         Assert.True(画面测试.已关闭(menu));
-        Assert.Empty(t.打开的<菜单>());
+        Assert.Empty(t.OpenOfType<菜单>());
         Assert.False(t.状态.游戏暂停);
     }
 
@@ -78,10 +78,10 @@ public sealed class 返回键Tests
 
         按Esc(t);
 
-        Assert.Empty(t.打开的<道具不足>());
-        Assert.Empty(t.打开的<升阶>());
-        Assert.Empty(t.打开的<属性说明>());
-        Assert.Empty(t.打开的<菜单>());
+        Assert.Empty(t.OpenOfType<道具不足>());
+        Assert.Empty(t.OpenOfType<升阶>());
+        Assert.Empty(t.OpenOfType<属性说明>());
+        Assert.Empty(t.OpenOfType<菜单>());
         Assert.False(t.状态.游戏暂停);
     }
 
@@ -91,7 +91,7 @@ public sealed class 返回键Tests
         using var t = 塔上(out 菜单? menu, 开菜单: true);
         t.按(menu!, "设置");
         t.引擎.步进(3);
-        设置 settings = Assert.Single(t.打开的<设置>());
+        设置 settings = Assert.Single(t.OpenOfType<设置>());
 
         按Esc(t);
 
@@ -109,7 +109,7 @@ public sealed class 返回键Tests
         t.玩家.行动力 = 3;
         t.按(menu!, "重开");
         t.引擎.步进(3);
-        恢复行动力 points = Assert.Single(t.打开的<恢复行动力>());
+        恢复行动力 points = Assert.Single(t.OpenOfType<恢复行动力>());
 
         按Esc(t);
 
@@ -124,15 +124,15 @@ public sealed class 返回键Tests
         using var t = 塔上(out _, 开菜单: false);
         t.玩家.行动力 = 3;
         t.状态.游戏暂停 = true;
-        游戏结束 over = t.打开<游戏结束>(12);
+        游戏结束 over = t.Open<游戏结束>(12);
 
         按Esc(t);
         Assert.False(画面测试.已关闭(over));
-        Assert.Empty(t.打开的<菜单>());
+        Assert.Empty(t.OpenOfType<菜单>());
 
         t.按(over, "重开");
         t.引擎.步进(3);
-        恢复行动力 points = Assert.Single(t.打开的<恢复行动力>());
+        恢复行动力 points = Assert.Single(t.OpenOfType<恢复行动力>());
         按Esc(t);
         Assert.True(画面测试.已关闭(points));
         Assert.False(画面测试.已关闭(over));
@@ -147,16 +147,16 @@ public sealed class 返回键Tests
     public void 存档页上打开的画面_Esc关掉_存档页留着(int screen)
     {
         using var t = new 画面测试();
-        进入存档 hub = t.打开<进入存档>(1);
+        进入存档 hub = t.Open<进入存档>(1);
         t.状态.换图(screen);
         t.引擎.步进(3);
 
         按Esc(t);
 
-        Assert.Empty(t.打开的<恢复行动力>());
-        Assert.Empty(t.打开的<设置>());
-        Assert.Empty(t.打开的<开发者>());
-        Assert.Empty(t.打开的<属性升级>());
+        Assert.Empty(t.OpenOfType<恢复行动力>());
+        Assert.Empty(t.OpenOfType<设置>());
+        Assert.Empty(t.OpenOfType<开发者>());
+        Assert.Empty(t.OpenOfType<属性升级>());
         Assert.False(画面测试.已关闭(hub));
     }
 
@@ -164,7 +164,7 @@ public sealed class 返回键Tests
     public void 元魂弹窗开着时Esc先收起弹窗_再按离开()
     {
         using var t = new 画面测试();
-        属性升级 soul = t.打开<属性升级>(13);
+        属性升级 soul = t.Open<属性升级>(13);
         t.按(soul, "获得元魂");
 
         按Esc(t);
@@ -181,12 +181,12 @@ public sealed class 返回键Tests
     public void 存档选择和存档页上Esc什么也不做(int screen)
     {
         using var t = new 画面测试();
-        面板 panel = screen == 0 ? t.打开<选择存档>(0) : t.打开<进入存档>(1);
+        面板 panel = screen == 0 ? t.Open<选择存档>(0) : t.Open<进入存档>(1);
 
         按Esc(t);
 
         Assert.False(画面测试.已关闭(panel));
-        Assert.Equal(1, t.打开的<面板>().Count(p => p is 选择存档 or 进入存档));
+        Assert.Equal(1, t.OpenOfType<面板>().Count(p => p is 选择存档 or 进入存档));
     }
 
     // Like the video overlay: a canvas above every layer that catches every press.
@@ -194,8 +194,8 @@ public sealed class 返回键Tests
     public void 全屏盖住时Esc什么也不做()
     {
         using var t = new 画面测试();
-        t.打开<进入存档>(1);
-        设置 settings = t.打开<设置>(2);
+        t.Open<进入存档>(1);
+        设置 settings = t.Open<设置>(2);
         Node cover = new("盖板");
         cover.AddRect();
         cover.AddComponent<Canvas>();

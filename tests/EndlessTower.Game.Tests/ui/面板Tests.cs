@@ -22,9 +22,9 @@ public sealed class 面板Tests
         public Node 查(string name) => 获取组件(name);
 
         public T 必需<T>(string name)
-            where T : class => 必需组件<T>(name);
+            where T : class => RequiredComponent<T>(name);
 
-        public 玩家 玩家 => 当前玩家;
+        public 玩家 玩家 => CurrentPlayer;
     }
 
     private sealed class 自管面板 : 面板

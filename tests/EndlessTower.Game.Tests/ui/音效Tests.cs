@@ -45,7 +45,7 @@ public sealed class 音效Tests
         Assert.Equal(10, 音效.单例.音效音量);
         Assert.Equal(10, t.Engine.Settings.GetInt("音乐"));
         Assert.Equal(10, t.Engine.Settings.GetInt("音效"));
-        Assert.Equal(1f, 音效.单例.音乐通道.Volume);
+        Assert.Equal(1f, 音效.单例.MusicChannel.Volume);
     }
 
     [Theory]
@@ -66,8 +66,8 @@ public sealed class 音效Tests
         Assert.Equal(expected, 音效.单例.音乐音量);
         Assert.Equal(expected, t.Engine.Settings.GetInt("音乐"));
         Assert.Equal(expected, t.Engine.Settings.GetInt("音效"));
-        Assert.Equal(expected / 10f, 音效.单例.音乐通道.Volume);
-        Assert.Equal(expected / 10f, 音效.单例.音效通道[0].Volume);
+        Assert.Equal(expected / 10f, 音效.单例.MusicChannel.Volume);
+        Assert.Equal(expected / 10f, 音效.单例.EffectChannels[0].Volume);
     }
 
     [Theory]
@@ -101,8 +101,8 @@ public sealed class 音效Tests
 
         音效.单例.音效音量 = 4;
 
-        Assert.Equal(3, 音效.单例.音效通道数);
-        Assert.All(音效.单例.音效通道, c => Assert.Equal(0.4f, c.Volume));
+        Assert.Equal(3, 音效.单例.EffectChannelCount);
+        Assert.All(音效.单例.EffectChannels, c => Assert.Equal(0.4f, c.Volume));
     }
 
     [Fact]
@@ -114,14 +114,14 @@ public sealed class 音效Tests
 
         音效.单例.播放音效("音乐/测试");
         音效.单例.播放音效("音乐/测试");
-        Assert.Equal(2, 音效.单例.音效通道数);
-        Assert.All(音效.单例.音效通道, c => Assert.True(c.IsPlaying));
+        Assert.Equal(2, 音效.单例.EffectChannelCount);
+        Assert.All(音效.单例.EffectChannels, c => Assert.True(c.IsPlaying));
         t.步进();
-        Assert.Equal(2, 音效.单例.音效通道数);
+        Assert.Equal(2, 音效.单例.EffectChannelCount);
 
         t.步进(20);
 
-        Assert.Equal(0, 音效.单例.音效通道数);
+        Assert.Equal(0, 音效.单例.EffectChannelCount);
     }
 
     [Fact]
@@ -131,10 +131,10 @@ public sealed class 音效Tests
         音效.单例.初始化();
 
         音效.单例.播放音效("音乐/没有");
-        Assert.False(音效.单例.音效通道[0].IsPlaying);
+        Assert.False(音效.单例.EffectChannels[0].IsPlaying);
         t.步进();
 
-        Assert.Equal(0, 音效.单例.音效通道数);
+        Assert.Equal(0, 音效.单例.EffectChannelCount);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class 音效Tests
         音效.单例.初始化();
 
         音效.单例.开始音乐("音乐/测试");
-        AudioSource music = 音效.单例.音乐通道;
+        AudioSource music = 音效.单例.MusicChannel;
         t.步进(10);
         Assert.True(music.Loop);
         Assert.True(music.IsPlaying);

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using EndlessTower.Game.History;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Tests.History;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Tests.Save;
 
@@ -146,7 +146,7 @@ public sealed class BackupCommandTests : ToolTest
         data.存档数组[1] = new 玩家 { 最高爬塔记录 = 20, 最高等级记录 = 20 };
         var climber = new 玩家 { 最高爬塔记录 = 30, 最高等级记录 = 15, 行动力更新日期 = "2026-12-01", 当前阶级 = 2 };
         climber.元魂.元魂 = 4000;
-        climber.元魂.升级属性("攻击力");
+        climber.元魂.UpgradeAttribute("攻击力");
         data.存档数组[3] = climber;
         return data;
     }

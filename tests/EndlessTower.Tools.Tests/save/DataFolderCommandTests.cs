@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Tests.Save;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Tools.Tests.Save;
 
@@ -153,8 +153,8 @@ public sealed class SaveCommandTests : ToolTest
         玩家 player = 资源.单例.玩家;
         data.存档数组[3] = player;
         player.元魂.元魂 = 1000;
-        player.元魂.升级属性("生命值");
-        player.元魂.升级属性("生命值");
+        player.元魂.UpgradeAttribute("生命值");
+        player.元魂.UpgradeAttribute("生命值");
         player.行动力更新日期 = null!;
         player.流血倒计时 = 0.1f;
         player.止血倒计时 = float.NaN;

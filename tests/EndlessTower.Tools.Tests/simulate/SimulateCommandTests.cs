@@ -1,7 +1,7 @@
 using System.Text.Json;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game;
-using EndlessTower.Game.Save;
+using EndlessTower.Game.Save.Format;
 using EndlessTower.Tools.Simulation;
 
 namespace EndlessTower.Tools.Tests.Simulate;
@@ -223,7 +223,7 @@ public sealed class SimulateCommandTests : ToolTest
             _ => new 游戏存档数据 { 当前存档索引 = 0, 存档数组 = { [0] = new 玩家() } },
         };
         string file = Write("slots.bin", SaveSerializer.ToBytes(data));
-        游戏会话.重新开始();
+        GameSession.Restart();
 
         (int exit, _, string error) = Run(["simulate", "--slot-file", file, .. options]);
 
@@ -265,12 +265,12 @@ public sealed class SimulateCommandTests : ToolTest
             player.行动力 = actionPoints;
             player.烤肠 = 30;
             player.元魂.元魂 = 1000;
-            player.元魂.升级属性("生命值");
+            player.元魂.UpgradeAttribute("生命值");
             return SaveSerializer.ToBytes(data);
         }
         finally
         {
-            游戏会话.重新开始();
+            GameSession.Restart();
         }
     }
 }

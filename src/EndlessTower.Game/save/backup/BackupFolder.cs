@@ -104,7 +104,7 @@ public sealed class BackupFolder
             if (!_failureLogged)
             {
                 _failureLogged = true;
-                _log?.Warning($"备份失败: {e.Message}");
+                _log?.Warning($"backup failed: {e.Message}");
             }
 
             return null;

@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Platform;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Game.Save.Backup;
 
@@ -8,16 +9,16 @@ public static class CheckedSave
 {
     public static 游戏存档数据 FromFile(string path)
     {
-        存档文件读取结果 result = 存档.读取并检查(path);
-        if (result.数据 is not null)
+        SaveFileReadResult result = 存档.ReadAndCheck(path);
+        if (result.Data is not null)
         {
-            return result.数据;
+            return result.Data;
         }
 
         // The reader refuses a stream longer than any save before reading it; the window says so in its own words.
-        bool tooLarge = result.存在 && File.Exists(path) && new FileInfo(path).Length > SaveSerializer.MaxStreamBytes;
+        bool tooLarge = result.Exists && File.Exists(path) && new FileInfo(path).Length > SaveSerializer.MaxStreamBytes;
         throw new SlotTransferException(tooLarge ? TransferFault.TooLarge : TransferFault.NotSaveFile,
-            $"{path} is not a save file the game can load: {result.问题}");
+            $"{path} is not a save file the game can load: {result.Problem}");
     }
 
     public static 游戏存档数据 FromBytes(byte[] stream) => FromBytes(stream, stream.Length, AllocationBudget.Now);
@@ -25,18 +26,18 @@ public static class CheckedSave
     // Through the same read, check and emptying of unusable slots as a save file.
     internal static 游戏存档数据 FromBytes(byte[] stream, int length, long startAllocated)
     {
-        存档文件读取结果 result = 存档.CheckBytes("", stream, length, startAllocated);
-        if (result.读取失败 is { } failure)
+        SaveFileReadResult result = 存档.CheckBytes("", stream, length, startAllocated);
+        if (result.ReadFailure is { } failure)
         {
             throw new SlotTransferException(TransferFault.NotSaveFile, $"not a save stream the game can load: {failure}");
         }
 
-        if (result.数据 is null)
+        if (result.Data is null)
         {
-            throw new SlotTransferException(TransferFault.NotSaveFile, $"not save data the game can use: {result.检查!.说明()}");
+            throw new SlotTransferException(TransferFault.NotSaveFile, $"not save data the game can use: {result.Check!.Describe()}");
         }
 
-        return result.数据;
+        return result.Data;
     }
 
     // A file given for an import: the text form when it starts with the prefix (after any byte-order mark or

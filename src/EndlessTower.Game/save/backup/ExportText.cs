@@ -101,7 +101,7 @@ public static class ExportText
             throw new SlotTransferException(TransferFault.Damaged, "the text between the prefix and the checksum is not valid base64");
         }
 
-        long startAllocated = Save.AllocationBudget.Now;
+        long startAllocated = Save.Format.AllocationBudget.Now;
         int length = Inflate(base64, null);
         if (length == 0)
         {

@@ -8,11 +8,11 @@ public static class SaveFileWriter
 {
     public static void Replace(string path, 游戏存档数据 data)
     {
-        if (Path.GetFileName(path) == 存档.正式存档文件名)
+        if (Path.GetFileName(path) == 存档.MainFileName)
         {
-            存档.单例.写入存档文件(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, 存档.临时存档文件名), data);
+            存档.单例.WriteSaveFile(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, 存档.TempFileName), data);
         }
 
-        存档.单例.写入存档文件(path, data);
+        存档.单例.WriteSaveFile(path, data);
     }
 }

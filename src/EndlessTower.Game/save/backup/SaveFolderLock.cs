@@ -22,7 +22,7 @@ public sealed class SaveFolderLock : IDisposable
 
     // Null when another process (or another holder in this one) has the folder.
     public static SaveFolderLock? TryAcquire(string dataFolder, EngineLog? log = null) =>
-        LockFile.TryAcquire(Path.Combine(dataFolder, FileName), log, [Path.Combine(dataFolder, 存档.正式存档文件名), Path.Combine(dataFolder, 存档.临时存档文件名)])
+        LockFile.TryAcquire(Path.Combine(dataFolder, FileName), log, [Path.Combine(dataFolder, 存档.MainFileName), Path.Combine(dataFolder, 存档.TempFileName)])
             is { } file ? new SaveFolderLock(file) : null;
 
     // Whether a running game holds the folder's lock; nothing is created.

@@ -49,7 +49,7 @@ public static class SlotTransfer
             return;
         }
 
-        for (int i = 0; i < 游戏存档数据.存档数量; i++)
+        for (int i = 0; i < 游戏存档数据.SlotCount; i++)
         {
             target.存档数组[i] = generation.存档数组[i];
         }

@@ -1,4 +1,3 @@
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Game.Tests.Save.Backup;

@@ -1,5 +1,4 @@
 using EndlessTower.Engine.Platform;
-using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
 
 namespace EndlessTower.Game.Tests.Save.Backup;
@@ -116,7 +115,7 @@ public sealed class BackupFolderTests : BackupFolderTest
             Assert.Null(backups.Take(MainFile, Now.AddMinutes(i)));
         }
 
-        Assert.Single(LogTexts, t => t.StartsWith("备份失败", StringComparison.Ordinal));
+        Assert.Single(LogTexts, t => t.StartsWith("backup failed", StringComparison.Ordinal));
         Assert.Equal(2, CheckedSave.FromFile(MainFile).存档数组[2]!.最高爬塔记录);
     }
 

@@ -1,6 +1,7 @@
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game.Save;
 using EndlessTower.Game.Save.Backup;
+using EndlessTower.Game.Save.Format;
 
 namespace EndlessTower.Game.Tests.Save.Backup;
 
@@ -16,7 +17,7 @@ public sealed class SideFileTests : BackupFolderTest
         string target = Path.Combine(Folder, "exports", "存档3-20261224-174500.bin");
         Directory.CreateDirectory(Path.Combine(target, "in the way"));
 
-        IOException failure = Assert.Throws<IOException>(() => 存档备份.单例.导出(2));
+        IOException failure = Assert.Throws<IOException>(() => SaveBackups.单例.Export(2));
 
         Assert.Equal(["in the way"], Directory.EnumerateFileSystemEntries(target).Select(Path.GetFileName));
         Assert.Equal([target], Directory.EnumerateFileSystemEntries(Path.Combine(Folder, "exports")));
@@ -113,17 +114,17 @@ public sealed class SideFileTests : BackupFolderTest
         资源.单例.存档数据 = new 游戏存档数据();
         资源.单例.存档数据.存档数组[0] = new 玩家 { 当前等级 = int.MinValue, 最高爬塔记录 = 7 };
         资源.单例.存档数据.存档数组[1] = new 玩家 { 当前等级 = int.MaxValue };
-        资源.单例.存档数据.存档数组[2] = new 玩家 { 当前等级 = 存档检查.HighestLevelCap };
+        资源.单例.存档数据.存档数组[2] = new 玩家 { 当前等级 = SaveCheck.HighestLevelCap };
         存档.单例.进行存档();
         Engine.Log.Clear();
 
         存档.单例.读取存档();
 
         游戏存档数据 data = 资源.单例.存档数据!;
-        Assert.Equal([1, 1, 存档检查.HighestLevelCap], data.存档数组.Take(3).Select(p => p!.当前等级));
+        Assert.Equal([1, 1, SaveCheck.HighestLevelCap], data.存档数组.Take(3).Select(p => p!.当前等级));
         Assert.Equal(7, data.存档数组[0]!.最高爬塔记录);
         Assert.Equal(2, LogTexts.Count(line => line.Contains("is read as level 1", StringComparison.Ordinal)));
-        Assert.False(存档.单例.读取结果!.正式存档.检查!.原样可用);
+        Assert.False(存档.单例.LoadResult!.MainFile.Check!.UsableAsIs);
     }
 
     [Fact]

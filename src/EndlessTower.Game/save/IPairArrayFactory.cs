@@ -1,6 +1,0 @@
-namespace EndlessTower.Game.Save;
-
-internal interface IPairArrayFactory
-{
-    object CreateArray(int length);
-}

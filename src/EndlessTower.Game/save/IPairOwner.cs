@@ -1,7 +1,0 @@
-namespace EndlessTower.Game.Save;
-
-// A collection whose records come with pair records of their own (a dictionary).
-internal interface IPairOwner
-{
-    SaveType Pairs { get; }
-}

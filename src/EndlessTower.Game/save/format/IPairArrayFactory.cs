@@ -1,0 +1,6 @@
+namespace EndlessTower.Game.Save.Format;
+
+internal interface IPairArrayFactory
+{
+    object CreateArray(int length);
+}

@@ -1,7 +1,0 @@
-namespace EndlessTower.Game;
-
-// A screen the switch configures right after attaching it (the shortage notices take their screen number).
-public interface I参数面板
-{
-    void 参数(int v);
-}
