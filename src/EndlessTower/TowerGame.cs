@@ -41,7 +41,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     private FontSystem? _fonts;
     private DrawListRenderer? _renderer;
     private IGameStartup? _startup;
-    private EndlessTower.Engine.UI.ITextTranslator? _titleTranslator;
+    private WindowTitle? _title;
     private int _framesDrawn;
 
     public TowerGame(HostOptions options)
@@ -80,26 +80,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    public static string Title => TitleOf(null);
-
     private static string[] SaveFileNames => [存档.MainFileName, 存档.TempFileName];
-
-    private static string TitleOf(EndlessTower.Engine.UI.ITextTranslator? translator)
-    {
-        const string name = "无尽之塔";
-        string shown = translator is EndlessTower.Engine.Localization.Catalogue catalogue ? catalogue.Translate(name) : name;
-        return shown + " " + BuildVersion.Text;
-    }
-
-    // The title bar is the window's, not a text of the scene, so it follows a change of language here.
-    private void KeepTitleLanguage(GameEngine engine)
-    {
-        if (!ReferenceEquals(engine.TextTranslator, _titleTranslator))
-        {
-            _titleTranslator = engine.TextTranslator;
-            SdlLibrary.SetTitle(Window.Handle, TitleOf(_titleTranslator));
-        }
-    }
 
     /// <summary>The one place that decides what the window shows first.</summary>
     private static IGameStartup CreateStartup() => new GameStartup();
@@ -107,8 +88,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        // Once the window exists, and through SDL, so the title is UTF-8 on every system.
-        SdlLibrary.SetTitle(Window.Handle, Title);
+        _title = new WindowTitle(Window.Handle);
         _windowMemory.Restore(Window);
     }
 
@@ -121,39 +101,11 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         _audio = new MonoGameAudioBackend();
 
         PresentationParameters back = GraphicsDevice.PresentationParameters;
-        _engine = new GameEngine(new EngineOptions
-        {
-            AssetRoot = assets,
-            DataFolder = _options.DataFolder,
-            AudioBackend = _audio,
-            ScreenWidth = back.BackBufferWidth,
-            ScreenHeight = back.BackBufferHeight,
-            LogConsole = Console.Out,
-            WriteLogFile = true,
-            AppVersion = BuildVersion.Text,
-            CompanyName = "EndlessTower Studio",
-            // The window copied the old folders already (see the constructor); its line is logged below.
-            SaveFileNames = [],
-        });
+        _engine = HostEngine.Create(_options, assets, _audio, _fonts, back.BackBufferWidth, back.BackBufferHeight,
+            new StartNotes(_copiedOldFolders, _copyFailed, _windowMemory.Notes));
         EngineLog log = _engine.Log;
-        _audio.Log = log;
-        if (_copiedOldFolders is not null)
-        {
-            (_copyFailed ? (Action<string>)log.Warning : log.Info)(_copiedOldFolders);
-        }
-
-        foreach (string note in _windowMemory.Notes)
-        {
-            log.Warning(note);
-        }
-
         _windowMemory.Warn = log.Warning;
-        _engine.Clipboard = new SdlClipboard(log);
-
-        // Draw() hands back the same list every frame; the measurer reads the canvas scale from it.
         _drawList = _engine.Draw();
-        DrawList list = _drawList;
-        _engine.TextMeasurer = new FontStashTextMeasurer(_fonts, () => list.Scale);
         _eventWatch = SdlEventWatch.TryInstall();
         _input.EventWatch = _eventWatch;
         if (_eventWatch is null)
@@ -185,7 +137,7 @@ internal sealed class TowerGame : Microsoft.Xna.Framework.Game
         }
 
         _commands?.TakeAll(engine, _drawList, _framesDrawn, _startup);
-        KeepTitleLanguage(engine);
+        _title!.Follow(engine);
         _windowMemory.Settle();
         KeepScreenSize(engine);
         _input.Forward(engine.Input);
