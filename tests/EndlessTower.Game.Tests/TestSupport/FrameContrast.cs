@@ -31,19 +31,21 @@ internal static class FrameContrast
         var paint = new Painter(list);
         List<(Text Text, RectF Pixels)> components = TextsOnScreen(engine);
         List<RectF> disabled = DisabledButtons(engine);
-        var runs = new List<Run>();
-        for (int i = 0; i < list.Count; i++)
+        // Each run's box is painted on its own from the read-only draw list and painter, so the runs are
+        // measured on all cores; the list keeps the frame's drawing order.
+        var measured = new Run?[list.Count];
+        Parallel.For(0, list.Count, i =>
         {
             ref DrawCommand c = ref list[i];
             if (c.Kind != DrawKind.Text)
             {
-                continue;
+                return;
             }
 
             string text = c.TextSpan.ToString();
             if (string.IsNullOrWhiteSpace(text))
             {
-                continue;
+                return;
             }
 
             Vector2 centre = c.Rect.Center;
@@ -51,7 +53,16 @@ internal static class FrameContrast
             bool exempt = disabled.Any(r => r.Contains(centre));
             bool covered = paint.UnderScreenCover(i, c.Rect) || paint.Hidden(i, c.Rect);
             float ratio = paint.WorstContrast(i, c.Rect, c.Color);
-            runs.Add(new Run(text, element, c.FontSize, c.Color, c.Rect, ratio, exempt, covered));
+            measured[i] = new Run(text, element, c.FontSize, c.Color, c.Rect, ratio, exempt, covered);
+        });
+
+        var runs = new List<Run>();
+        foreach (Run? run in measured)
+        {
+            if (run is { } r)
+            {
+                runs.Add(r);
+            }
         }
 
         return runs;
