@@ -15,40 +15,69 @@ internal static class GraphAssert
         Compare(expected, actual, "root", seen, seenBack);
     }
 
+    // A graph of 100,000 floors has millions of values: a failure's message is made only when a value differs.
     private static void Compare(object? expected, object? actual, string path, Dictionary<object, object> seen, Dictionary<object, object> seenBack)
     {
         if (expected is null || actual is null)
         {
-            Assert.True(expected is null && actual is null, $"{path}: expected {Show(expected)} but found {Show(actual)}");
+            if (!(expected is null && actual is null))
+            {
+                Assert.Fail($"{path}: expected {Show(expected)} but found {Show(actual)}");
+            }
+
             return;
         }
 
         if (expected is string text)
         {
-            Assert.True(actual is string other && string.Equals(text, other, StringComparison.Ordinal), $"{path}: expected \"{text}\" but found {Show(actual)}");
+            if (!(actual is string other && string.Equals(text, other, StringComparison.Ordinal)))
+            {
+                Assert.Fail($"{path}: expected \"{text}\" but found {Show(actual)}");
+            }
+
             return;
         }
 
         if (expected is float single)
         {
-            Assert.True(actual is float other && BitConverter.SingleToInt32Bits(single) == BitConverter.SingleToInt32Bits(other), $"{path}: expected {single:R} but found {Show(actual)}");
+            if (!(actual is float other && BitConverter.SingleToInt32Bits(single) == BitConverter.SingleToInt32Bits(other)))
+            {
+                Assert.Fail($"{path}: expected {single:R} but found {Show(actual)}");
+            }
+
             return;
         }
 
         if (expected is int or bool)
         {
-            Assert.True(expected.Equals(actual), $"{path}: expected {expected} but found {actual}");
+            if (!expected.Equals(actual))
+            {
+                Assert.Fail($"{path}: expected {expected} but found {actual}");
+            }
+
             return;
         }
 
-        Assert.True(expected.GetType() == actual.GetType(), $"{path}: expected {expected.GetType().Name} but found {actual.GetType().Name}");
+        if (expected.GetType() != actual.GetType())
+        {
+            Assert.Fail($"{path}: expected {expected.GetType().Name} but found {actual.GetType().Name}");
+        }
+
         if (seen.TryGetValue(expected, out object? earlier))
         {
-            Assert.True(ReferenceEquals(earlier, actual), $"{path}: shared object is not shared in the other graph");
+            if (!ReferenceEquals(earlier, actual))
+            {
+                Assert.Fail($"{path}: shared object is not shared in the other graph");
+            }
+
             return;
         }
 
-        Assert.False(seenBack.ContainsKey(actual), $"{path}: two objects became one");
+        if (seenBack.ContainsKey(actual))
+        {
+            Assert.Fail($"{path}: two objects became one");
+        }
+
         seen.Add(expected, actual);
         seenBack.Add(actual, expected);
 
@@ -57,7 +86,11 @@ internal static class GraphAssert
             case Array array:
             {
                 var other = (Array)actual;
-                Assert.True(array.Length == other.Length, $"{path}: length {array.Length} vs {other.Length}");
+                if (array.Length != other.Length)
+                {
+                    Assert.Fail($"{path}: length {array.Length} vs {other.Length}");
+                }
+
                 for (int i = 0; i < array.Length; i++)
                 {
                     Compare(array.GetValue(i), other.GetValue(i), $"{path}[{i}]", seen, seenBack);
@@ -70,22 +103,38 @@ internal static class GraphAssert
             {
                 var left = Entries(dictionary);
                 var right = Entries((IDictionary)actual);
-                Assert.True(left.Count == right.Count, $"{path}: {left.Count} entries vs {right.Count}");
+                if (left.Count != right.Count)
+                {
+                    Assert.Fail($"{path}: {left.Count} entries vs {right.Count}");
+                }
+
                 for (int i = 0; i < left.Count; i++)
                 {
                     Compare(left[i].Key, right[i].Key, $"{path} key #{i}", seen, seenBack);
                     Compare(left[i].Value, right[i].Value, $"{path}[{left[i].Key}]", seen, seenBack);
                 }
 
-                Assert.True(HashSize(expected) == HashSize(actual), $"{path}: bucket count differs");
+                if (HashSize(expected) != HashSize(actual))
+                {
+                    Assert.Fail($"{path}: bucket count differs");
+                }
+
                 return;
             }
 
             case IList list:
             {
                 var other = (IList)actual;
-                Assert.True(list.Count == other.Count, $"{path}: {list.Count} items vs {other.Count}");
-                Assert.True(Capacity(expected) == Capacity(actual), $"{path}: capacity differs");
+                if (list.Count != other.Count)
+                {
+                    Assert.Fail($"{path}: {list.Count} items vs {other.Count}");
+                }
+
+                if (Capacity(expected) != Capacity(actual))
+                {
+                    Assert.Fail($"{path}: capacity differs");
+                }
+
                 for (int i = 0; i < list.Count; i++)
                 {
                     Compare(list[i], other[i], $"{path}[{i}]", seen, seenBack);
@@ -98,12 +147,20 @@ internal static class GraphAssert
             {
                 var other = (Stack<int>)actual;
                 Assert.Equal(stack.ToArray(), other.ToArray());
-                Assert.True(stack.EnsureCapacity(0) == other.EnsureCapacity(0), $"{path}: stack capacity differs");
+                if (stack.EnsureCapacity(0) != other.EnsureCapacity(0))
+                {
+                    Assert.Fail($"{path}: stack capacity differs");
+                }
+
                 return;
             }
         }
 
-        Assert.True(GameSaveSchema.Instance.TryGetDescriptor(expected.GetType(), out ClassDescriptor descriptor), $"{path}: {expected.GetType().Name} is not a saved class");
+        if (!GameSaveSchema.Instance.TryGetDescriptor(expected.GetType(), out ClassDescriptor descriptor))
+        {
+            Assert.Fail($"{path}: {expected.GetType().Name} is not a saved class");
+        }
+
         foreach (MemberDescriptor member in descriptor.Members)
         {
             Compare(member.GetValue(expected), member.GetValue(actual), path + "." + member.Name, seen, seenBack);
