@@ -89,6 +89,8 @@ class Linux:
         os.mkdir(nothing)
         # What a player's session has, less anything that would point at a .NET SDK or a sound driver.
         self.env = {"HOME": self.home, "PATH": nothing, "LANG": "C.UTF-8"}
+        # A C locale names no language, so the game starts in Chinese, as a player's first start there does.
+        self.language = []
 
     def saves(self):
         return os.path.join(self.home, ".local", "share", "EndlessTower")
@@ -119,6 +121,10 @@ class Wine:
         self.env = {"HOME": home, "PATH": "/usr/bin:/bin", "WINEPREFIX": self.prefix,
                     "WINEDEBUG": "-all", "WINEDLLOVERRIDES": "winemenubuilder.exe=d",
                     "ALSOFT_DRIVERS": "null", "LANG": "C.UTF-8"}
+        # Wine gives its programs a named user-interface language (English) whatever the locale, and the game
+        # would start in English; pinned to Chinese, the title's bytes show whether non-ASCII text reaches the
+        # title bar as UTF-8, the fault an English title would hide.
+        self.language = ["--language", "zh"]
         started = time.monotonic()
         made = subprocess.run(["wineboot", "-i"], env=self.env, capture_output=True, text=True, timeout=120)
         subprocess.run(["wineserver", "-w"], env=self.env, timeout=120)
@@ -149,7 +155,7 @@ class Wine:
 def play(system, display, version):
     shipped = listing(system.folder)
     started = time.monotonic()
-    process = subprocess.Popen([*system.program, "--test-control"], cwd=os.path.dirname(system.folder),
+    process = subprocess.Popen([*system.program, *system.language, "--test-control"], cwd=os.path.dirname(system.folder),
                                env=dict(system.env, DISPLAY=display), text=True, encoding="utf-8", errors="replace",
                                stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.PIPE)
     replies = Replies(process)
@@ -241,7 +247,7 @@ def play_after_old_version(system, display):
         state.write('{"x": 100, "y": 80, "width": 420, "height": 760, "fullScreen": false}')
     shutil.rmtree(roaming)
 
-    process = subprocess.Popen([*system.program, "--test-control"], cwd=os.path.dirname(system.folder),
+    process = subprocess.Popen([*system.program, *system.language, "--test-control"], cwd=os.path.dirname(system.folder),
                                env=dict(system.env, DISPLAY=display), text=True, encoding="utf-8", errors="replace",
                                stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.PIPE)
     replies = Replies(process)
