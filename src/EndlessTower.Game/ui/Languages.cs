@@ -27,6 +27,7 @@ public static class Languages
 
     private static Catalogue? s_catalogue;
     private static AssetStore? s_catalogueStore;
+    private static TextAsset? s_catalogueFile;
 
     /// <summary>The language asked for on the command line for this start only; the stored setting is left as it was.</summary>
     public static GameLanguage? StartOverride { get; set; }
@@ -127,10 +128,19 @@ public static class Languages
             return null;
         }
 
+        // Stores that share decoded files hand every engine over one folder the same text, so it is read into a
+        // catalogue once rather than once per engine.
+        if (s_catalogue is not null && ReferenceEquals(file, s_catalogueFile))
+        {
+            s_catalogueStore = engine.Assets;
+            return s_catalogue;
+        }
+
         try
         {
             s_catalogue = Catalogue.FromPo(file.Text, MinimumFontSize);
             s_catalogueStore = engine.Assets;
+            s_catalogueFile = file;
             return s_catalogue;
         }
         catch (PoFormatException e)

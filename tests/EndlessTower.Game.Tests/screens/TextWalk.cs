@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using EndlessTower.Engine;
+using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Layout;
 using EndlessTower.Engine.Localization;
 using EndlessTower.Engine.Scene;
@@ -23,6 +24,11 @@ public sealed partial class TextWalk
     }
 
     public Catalogue? Catalogue { get; private set; }
+
+    // The walk's engines share decoded files among themselves but not with the cases before it: the English
+    // catalogue is then one fresh one for the whole walk, and every entry the walk shows is counted, even one an
+    // earlier case had already translated.
+    public DecodedAssetCache Assets { get; } = new();
 
     public HashSet<(string? Context, string Id)> Used { get; } = new();
 

@@ -37,7 +37,7 @@ internal sealed class 测试引擎 : IDisposable
             DataFolder = DataFolder,
             ConfigFolder = ConfigFolder,
             AudioBackend = audio ?? new SilentAudioBackend(),
-            SharedAssets = assetRoot is not null && Path.GetFullPath(assetRoot) == Path.GetFullPath(仓库资源) ? RepositoryAssets : null,
+            SharedAssets = assetRoot is not null && Path.GetFullPath(assetRoot) == Path.GetFullPath(仓库资源) ? TextWalk.Current?.Assets ?? RepositoryAssets : null,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
