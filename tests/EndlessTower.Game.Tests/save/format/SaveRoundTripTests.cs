@@ -36,8 +36,11 @@ public sealed class SaveRoundTripTests : GameStateTest
         stream.Position = 0;
         object read = SaveSerializer.Read(stream);
 
-        Assert.Equal(SaveSerializer.ToBytes(original), stream.ToArray());
-        GraphAssert.Equal(original, read);
+        // Writing the graph again into one buffer and comparing it with what was read both only read it, and each
+        // takes about as long as the other: they run side by side.
+        byte[] inOneBuffer = [];
+        Parallel.Invoke(() => inOneBuffer = SaveSerializer.ToBytes(original), () => GraphAssert.Equal(original, read));
+        Assert.Equal(inOneBuffer, stream.ToArray());
     }
 
     [Fact]
