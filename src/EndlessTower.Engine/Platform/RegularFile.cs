@@ -104,11 +104,11 @@ public static class RegularFile
         }
     }
 
-    private const int AppendWriteOnly = 1;
+    private const int WriteOnly = 1;
 
-    // Opens a regular file for appending, creating it when nothing is there; a link, FIFO or other special file
-    // at the path is refused (NotRegularFileException) and nothing is written through it.
-    public static FileStream OpenForAppending(string path)
+    // Opens a regular file for writing in place (appending, cutting back), creating it when nothing is there; a link,
+    // FIFO or other special file at the path is refused (NotRegularFileException) and nothing is written through it.
+    public static FileStream OpenForWriting(string path)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -129,7 +129,7 @@ public static class RegularFile
         }
 
         // Write-only and without blocking, so a FIFO swapped in has no reader to wait for; checked on the handle.
-        int fd = Native.Open(path, Native.ReadOnlyNonBlockingFlags | AppendWriteOnly);
+        int fd = Native.Open(path, Native.ReadOnlyNonBlockingFlags | WriteOnly);
         if (fd < 0)
         {
             throw new IOException($"{path} cannot be opened for writing (errno {Marshal.GetLastPInvokeError()}).");

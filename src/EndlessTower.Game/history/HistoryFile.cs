@@ -127,7 +127,7 @@ public static class HistoryFile
     // anything but a regular file in its place is refused without waiting on it.
     public static void Append(string path, ReadOnlySpan<byte> lines)
     {
-        using FileStream file = RegularFile.OpenForAppending(path);
+        using FileStream file = RegularFile.OpenForWriting(path);
         file.Seek(0, SeekOrigin.End);
         file.Write(lines);
         file.Flush(flushToDisk: true);
@@ -136,7 +136,7 @@ public static class HistoryFile
     // Cuts the file back to its complete lines (a cut-off last line left by a stop during an append).
     public static void Trim(string path, long length)
     {
-        using FileStream file = RegularFile.OpenForAppending(path);
+        using FileStream file = RegularFile.OpenForWriting(path);
         if (file.Length > length)
         {
             file.SetLength(length);
