@@ -35,7 +35,7 @@ public sealed class StartNoticeTests
         return folderLock;
     }
 
-    private static byte[] 存档字节(Action<游戏存档数据> fill)
+    private static byte[] SaveBytes(Action<游戏存档数据> fill)
     {
         var data = new 游戏存档数据();
         fill(data);
@@ -50,7 +50,7 @@ public sealed class StartNoticeTests
         return bytes;
     }
 
-    private static byte[] 三个存档() => 存档字节(d =>
+    private static byte[] ThreeSlots() => SaveBytes(d =>
     {
         for (int k = 0; k < 3; k++)
         {
@@ -78,22 +78,22 @@ public sealed class StartNoticeTests
             switch (情形)
             {
                 case "both damaged":
-                    File.WriteAllBytes(main, 损坏(三个存档()));
-                    File.WriteAllBytes(temp, 损坏(三个存档()));
+                    File.WriteAllBytes(main, 损坏(ThreeSlots()));
+                    File.WriteAllBytes(temp, 损坏(ThreeSlots()));
                     break;
                 case "main damaged":
-                    File.WriteAllBytes(main, 损坏(三个存档()));
-                    File.WriteAllBytes(temp, 三个存档());
+                    File.WriteAllBytes(main, 损坏(ThreeSlots()));
+                    File.WriteAllBytes(temp, ThreeSlots());
                     break;
                 case "slot emptied":
-                    File.WriteAllBytes(main, 存档字节(d =>
+                    File.WriteAllBytes(main, SaveBytes(d =>
                     {
                         d.存档数组[0] = new 玩家();
                         d.存档数组[1] = new 玩家 { 元魂 = null! };
                     }));
                     break;
                 case "healthy":
-                    File.WriteAllBytes(main, 三个存档());
+                    File.WriteAllBytes(main, ThreeSlots());
                     break;
             }
         });
@@ -103,7 +103,7 @@ public sealed class StartNoticeTests
     }
 
     [Fact]
-    public void 存档文件夹无法写入或锁定_通知区说一行()
+    public void A_folder_that_cannot_be_written_or_locked_is_one_line_of_the_notice()
     {
         using 测试引擎 t = 开(_ => { }, folderUnlocked: true);
 
@@ -119,7 +119,7 @@ public sealed class StartNoticeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void 启动时锁不住存档文件夹_选择存档说一行(bool folderIsAFile)
+    public void A_lock_that_holds_nothing_at_start_is_one_line_of_the_slot_selection(bool folderIsAFile)
     {
         using 测试引擎 t = new(测试引擎.仓库资源);
         if (folderIsAFile)
@@ -138,7 +138,7 @@ public sealed class StartNoticeTests
     [Fact]
     public void 通知每次启动只说一次_从存档主页回来不再出现_打开备份关掉通知()
     {
-        using 测试引擎 t = 开(folder => File.WriteAllBytes(Path.Combine(folder, 存档.MainFileName), 损坏(三个存档())));
+        using 测试引擎 t = 开(folder => File.WriteAllBytes(Path.Combine(folder, 存档.MainFileName), 损坏(ThreeSlots())));
         Assert.NotNull(t.Engine.FindByName("通知"));
 
         Assert.True(t.Engine.Click("通知备份"));

@@ -8,7 +8,7 @@ namespace EndlessTower.Game.Tests.Screens;
 [Collection(GameStateCollection.Name)]
 public sealed class 备份时机Tests
 {
-    private static IReadOnlyList<BackupGeneration> 备份() => SaveBackups.单例.ListBackups();
+    private static IReadOnlyList<BackupGeneration> Generations() => SaveBackups.单例.ListBackups();
 
     [Fact]
     public void 每次打开进入存档留一份_内容没变就不再留()
@@ -17,15 +17,15 @@ public sealed class 备份时机Tests
 
         t.Open<进入存档>(1).销毁();
         t.引擎.步进();
-        Assert.Single(备份());
+        Assert.Single(Generations());
         t.Open<进入存档>(1).销毁();
         t.引擎.步进();
-        Assert.Single(备份());
+        Assert.Single(Generations());
 
         t.玩家.最高爬塔记录 = 12;
         t.Open<进入存档>(1);
-        Assert.Equal(2, 备份().Count);
-        Assert.Equal(12, CheckedSave.FromFile(备份()[0].Path).存档数组[0]!.最高爬塔记录);
+        Assert.Equal(2, Generations().Count);
+        Assert.Equal(12, CheckedSave.FromFile(Generations()[0].Path).存档数组[0]!.最高爬塔记录);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class 备份时机Tests
         using var t = new 画面测试(p => p.元魂.元魂 = 10_000_000);
         t.Open<进入存档>(1).销毁();
         t.引擎.步进();
-        BackupGeneration before = Assert.Single(备份());
+        BackupGeneration before = Assert.Single(Generations());
         int saves = t.存档次数;
 
         属性升级 screen = t.Open<属性升级>(13);
@@ -45,17 +45,17 @@ public sealed class 备份时机Tests
         }
 
         Assert.Equal(saves + 20, t.存档次数);
-        Assert.Single(备份());
+        Assert.Single(Generations());
         Assert.True(t.按(screen, "返回"));
         t.引擎.步进();
 
-        Assert.Equal(2, 备份().Count);
-        Assert.Equal(20, CheckedSave.FromFile(备份()[0].Path).存档数组[0]!.元魂.属性["生命值"].等级);
+        Assert.Equal(2, Generations().Count);
+        Assert.Equal(20, CheckedSave.FromFile(Generations()[0].Path).存档数组[0]!.元魂.属性["生命值"].等级);
         Assert.Equal(0, CheckedSave.FromFile(before.Path).存档数组[0]!.元魂.属性["生命值"].等级);
 
         // A visit without a change leaves nothing.
         t.Open<属性升级>(13).销毁();
         t.引擎.步进();
-        Assert.Equal(2, 备份().Count);
+        Assert.Equal(2, Generations().Count);
     }
 }

@@ -206,7 +206,7 @@ public sealed class 选择存档备份Tests
 
     [Theory]
     [MemberData(nameof(坏文本))]
-    public void 坏的导入来源_屏幕上说明原因_什么都不变(string text, TransferFault error)
+    public void A_bad_import_source_is_explained_on_screen_and_changes_nothing(string text, TransferFault error)
     {
         using 测试引擎 t = 开(out _, (0, 1, 1));
         t.Engine.Clipboard.SetText(text);

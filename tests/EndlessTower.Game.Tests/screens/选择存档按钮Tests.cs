@@ -15,11 +15,11 @@ public sealed class 选择存档按钮Tests
     // What to do so the button can be pressed, and, after that, what shows that its press was handled.
     private static readonly Dictionary<string, Func<测试引擎, Func<bool>>> s_buttons = new()
     {
-        ["0"] = t => 先关通知(t, () => t.Engine.FindByName("开始爬塔") is not null),
-        ["1"] = t => 先关通知(t, () => t.Engine.FindByName("开始爬塔") is not null),
-        ["2"] = t => 先关通知(t, () => t.Engine.FindByName("开始爬塔") is not null),
-        ["3"] = t => 先关通知(t, () => t.Engine.FindByName("开始爬塔") is not null),
-        ["4"] = t => 先关通知(t, () => t.Engine.FindByName("开始爬塔") is not null),
+        ["0"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
+        ["1"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
+        ["2"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
+        ["3"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
+        ["4"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
         ["删档"] = t => () => t.Engine.FindByName("取消删档") is not null,
         ["取消删档"] = t => 按过(t, ["删档"], () => t.Engine.FindByName("取消删档") is null),
         ["广告按钮"] = t =>
@@ -92,7 +92,7 @@ public sealed class 选择存档按钮Tests
         return handled;
     }
 
-    private static Func<bool> 先关通知(测试引擎 t, Func<bool> handled) => 按过(t, ["关闭通知"], handled);
+    private static Func<bool> AfterClosingNotice(测试引擎 t, Func<bool> handled) => 按过(t, ["关闭通知"], handled);
 
     [Fact]
     public void 布局里的每个按钮_都在表里()
@@ -119,7 +119,7 @@ public sealed class 选择存档按钮Tests
     }
 
     [Fact]
-    public void 不认识的按钮名_什么都不做()
+    public void An_unknown_button_name_does_nothing()
     {
         using 测试引擎 t = 开(out 选择存档 screen);
         Assert.True(t.Engine.Click("备份"));

@@ -9,7 +9,7 @@ namespace EndlessTower.Game.Tests.UI;
 [Collection(GameStateCollection.Name)]
 public sealed class 换图Tests
 {
-    private sealed class 假道具不足 : 面板, IScreenArgument
+    private sealed class FakeShortageNotice : 面板, IScreenArgument
     {
         public readonly List<string> 经过 = new();
 
@@ -159,8 +159,8 @@ public sealed class 换图Tests
         using 测试引擎 t = new();
         t.建画布();
         t.写空布局(path);
-        假道具不足? notice = null;
-        PanelRegistry.Replace("道具不足", () => notice = new 假道具不足());
+        FakeShortageNotice? notice = null;
+        PanelRegistry.Replace("道具不足", () => notice = new FakeShortageNotice());
         try
         {
             资源.单例.换图(v);
