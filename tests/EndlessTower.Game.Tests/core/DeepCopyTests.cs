@@ -1,6 +1,5 @@
 using EndlessTower.Game.Save.Format;
 using EndlessTower.Game.Tests.Save;
-using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Core;
 

@@ -1,5 +1,4 @@
 using EndlessTower.Engine.Platform;
-using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Core;
 

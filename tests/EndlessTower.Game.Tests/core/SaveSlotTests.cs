@@ -1,4 +1,3 @@
-using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Core;
 

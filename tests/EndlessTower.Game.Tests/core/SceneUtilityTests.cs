@@ -1,7 +1,5 @@
 using EndlessTower.Engine.Assets;
 using EndlessTower.Engine.Scene;
-using EndlessTower.Game.Tests.TestSupport;
-using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using EndlessTower.Game.History;
 using EndlessTower.Game.Save.Format;
-using static EndlessTower.Game.Tests.History.HistoryFixtures;
+using static EndlessTower.Game.Testing.HistoryFixtures;
 
 namespace EndlessTower.Game.Tests.History;
 

@@ -2,7 +2,7 @@ using System.Text;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Game.History;
 using EndlessTower.Game.Tests.Save;
-using static EndlessTower.Game.Tests.History.HistoryFixtures;
+using static EndlessTower.Game.Testing.HistoryFixtures;
 
 namespace EndlessTower.Game.Tests.History;
 

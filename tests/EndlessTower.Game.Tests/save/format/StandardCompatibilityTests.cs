@@ -1,6 +1,5 @@
 using System.Formats.Nrbf;
 using EndlessTower.Game.Save.Format;
-using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Save;
 

@@ -1,5 +1,4 @@
 using EndlessTower.Game.Save.Format;
-using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Save;
 

@@ -3,9 +3,6 @@ using CsCheck;
 using EndlessTower.Engine.Platform;
 using EndlessTower.Engine.Scene;
 using EndlessTower.Engine.UI;
-using EndlessTower.Game.Tests.Screens;
-using EndlessTower.Game.Tests.TestSupport;
-using EndlessTower.Game.Tests.UI;
 
 namespace EndlessTower.Game.Tests.Save;
 

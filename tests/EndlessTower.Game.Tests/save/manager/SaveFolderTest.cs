@@ -1,5 +1,4 @@
 using EndlessTower.Engine;
-using EndlessTower.Game.Tests.TestSupport;
 
 namespace EndlessTower.Game.Tests.Save;
 
