@@ -16,6 +16,8 @@ public sealed class Catalogue : ITextTranslator
 {
     private const int CacheLimit = 4096;
 
+    private const char ListSeparator = '、';
+
     private static readonly Regex s_colorTag = new("(</?color[^>]*>)", RegexOptions.CultureInvariant);
 
     private readonly Dictionary<(string? Context, string Id), PoEntry> _exact = new();
@@ -153,6 +155,11 @@ public sealed class Catalogue : ITextTranslator
             return entry.Translation;
         }
 
+        if (value.Contains(ListSeparator) && TranslateList(value, context) is string list)
+        {
+            return list;
+        }
+
         FormatEntry? best = null;
         Match? bestMatch = null;
         foreach (FormatEntry format in _formats)
@@ -188,6 +195,29 @@ public sealed class Catalogue : ITextTranslator
         }
 
         return best.Fill(args);
+    }
+
+    // A list the game joins with the enumeration comma ("存档1、存档3") is translated item by item and joined the
+    // English way. Without this the longest format would take the whole list as its one changing part, and the
+    // items after the first would stay Chinese. A list with an item no entry translates is left to the formats.
+    private string? TranslateList(string value, string? context)
+    {
+        string[] items = value.Split(ListSeparator);
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (HasChinese(items[i]))
+            {
+                string? item = TranslateWhole(items[i], context);
+                if (item is null)
+                {
+                    return null;
+                }
+
+                items[i] = item;
+            }
+        }
+
+        return string.Join(", ", items);
     }
 
     private sealed class FormatEntry

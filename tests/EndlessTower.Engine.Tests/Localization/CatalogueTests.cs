@@ -42,6 +42,15 @@ public sealed class CatalogueTests
         msgid "设置"
         msgstr "Settings"
 
+        msgid "存档{0}"
+        msgstr "Slot {0}"
+
+        msgid "已清空：{0}"
+        msgstr "Emptied: {0}"
+
+        msgid "反馈问题、交流攻略"
+        msgstr "Feedback and tips"
+
         msgid "<color=#FFE9A8>运气</color>：敌人掉落的物品更多"
         msgstr "<color=#FFE9A8>Luck</color>: enemies drop more items"
         """;
@@ -63,6 +72,10 @@ public sealed class CatalogueTests
     [InlineData("蛋糕", "说明", " Cake")]
     [InlineData("蛋糕", "别处", "Cake")]
     [InlineData("12/30 60s+", null, "12/30 60s+")]
+    [InlineData("已清空：存档1、存档3", null, "Emptied: Slot 1, Slot 3")]
+    [InlineData("存档1、存档3、存档5", null, "Slot 1, Slot 3, Slot 5")]
+    [InlineData("反馈问题、交流攻略", null, "Feedback and tips")]
+    [InlineData("存档1、牛奶", null, "Slot 1、牛奶")]
     public void TextsAreTranslatedWholeByFormatLineByLineAndPartByPart(string value, string? context, string expected)
     {
         Assert.Equal(expected, _catalogue.Translate(value, context));

@@ -63,6 +63,7 @@ public sealed class StartNoticeTests
         { "both damaged", "正式存档和临时存档都已损坏，原文件已另存一份。\n可在「备份」中恢复以前的存档。", true },
         { "main damaged", "正式存档已损坏，原文件已另存一份，已改用临时存档。\n可在「备份」中恢复以前的存档。", true },
         { "slot emptied", "存档2无法使用，已清空。\n可在「备份」中恢复以前的存档。", true },
+        { "two slots emptied", "存档2、存档4无法使用，已清空。\n可在「备份」中恢复以前的存档。", true },
         { "healthy", null, false },
     };
 
@@ -89,6 +90,14 @@ public sealed class StartNoticeTests
                     {
                         d.存档数组[0] = new 玩家();
                         d.存档数组[1] = new 玩家 { 元魂 = null! };
+                    }));
+                    break;
+                case "two slots emptied":
+                    File.WriteAllBytes(main, SaveBytes(d =>
+                    {
+                        d.存档数组[0] = new 玩家();
+                        d.存档数组[1] = new 玩家 { 元魂 = null! };
+                        d.存档数组[3] = new 玩家 { 元魂 = null! };
                     }));
                     break;
                 case "healthy":
