@@ -81,21 +81,24 @@ public sealed class AppPaths
             return null;
         }
 
+        var skipped = new List<string>();
         try
         {
-            CopyMissing(OldDataFolder, DataFolder, name => !saveFileNames.Contains(name) && !name.EndsWith(".log", StringComparison.Ordinal));
+            CopyMissing(OldDataFolder, DataFolder, name => !saveFileNames.Contains(name) && !name.EndsWith(".log", StringComparison.Ordinal), skipped);
             if (OldConfigFolder is not null && Directory.Exists(OldConfigFolder))
             {
-                CopyMissing(OldConfigFolder, ConfigFolder, _ => true);
+                CopyMissing(OldConfigFolder, ConfigFolder, _ => true, skipped);
             }
 
+            // A save is read only when it is a regular file: a FIFO in its place would hold the start until something
+            // wrote to it, and a link to a device would be copied until the disk is full.
             foreach (string name in saveFileNames)
             {
                 string source = Path.Combine(OldDataFolder, name);
                 if (File.Exists(source))
                 {
                     string target = Path.Combine(_dataFolder, name);
-                    File.Copy(source, target + ".copying", overwrite: true);
+                    RegularFile.CopyToDisk(source, target + ".copying");
                     File.Move(target + ".copying", target);
                 }
             }
@@ -107,10 +110,14 @@ public sealed class AppPaths
         }
 
         string settings = OldConfigFolder is null ? "" : $" and the settings from {OldConfigFolder}";
-        return $"first start in {_dataFolder}: copied the saves from {OldDataFolder}{settings}; the old folders are left as they were";
+        string left = skipped.Count == 0 ? "" : $"; not copied, as they are not plain files or folders: {string.Join(", ", skipped)}";
+        return $"first start in {_dataFolder}: copied the saves from {OldDataFolder}{settings}; the old folders are left as they were{left}";
     }
 
-    private static void CopyMissing(string from, string to, Func<string, bool> wanted)
+    // Copies what `to` lacks of `from`, folders included. Only regular files are copied (a link to one is followed)
+    // and only real folders entered: anything else (a FIFO, a device, a link to a folder, which may lead back up
+    // into this one) is named in `skipped` and left where it is.
+    private static void CopyMissing(string from, string to, Func<string, bool> wanted, List<string> skipped)
     {
         Directory.CreateDirectory(to);
         foreach (string file in Directory.EnumerateFiles(from))
@@ -119,13 +126,50 @@ public sealed class AppPaths
             string target = Path.Combine(to, name);
             if (wanted(name) && !File.Exists(target))
             {
-                File.Copy(file, target);
+                if (!LeadsToAFile(file))
+                {
+                    skipped.Add(file);
+                    continue;
+                }
+
+                try
+                {
+                    RegularFile.CopyToDisk(file, target, FileMode.CreateNew);
+                }
+                catch (NotRegularFileException)
+                {
+                    skipped.Add(file);
+                }
             }
         }
 
         foreach (string folder in Directory.EnumerateDirectories(from))
         {
-            CopyMissing(folder, Path.Combine(to, Path.GetFileName(folder)), _ => true);
+            if (new DirectoryInfo(folder).LinkTarget is not null)
+            {
+                skipped.Add(folder);
+                continue;
+            }
+
+            CopyMissing(folder, Path.Combine(to, Path.GetFileName(folder)), _ => true, skipped);
+        }
+    }
+
+    // A link that leads nowhere or in a loop is left like the other special files, not a reason to copy nothing.
+    private static bool LeadsToAFile(string path)
+    {
+        if (new FileInfo(path).LinkTarget is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true };
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

@@ -1,4 +1,5 @@
 using EndlessTower.Engine.Platform;
+using static EndlessTower.SharedTestSupport.FileShapes;
 
 namespace EndlessTower.Engine.Tests.Platform;
 
@@ -111,6 +112,80 @@ public sealed class AppPathsTests : IDisposable
         Assert.True(failed);
         Assert.StartsWith($"could not copy the saves from {_folder.Combine("home/.local/share/EndlessTower")}", line);
         Assert.DoesNotContain(Entries(_folder.Combine("roaming/EndlessTower")), entry => entry.EndsWith("存档.bin", StringComparison.Ordinal));
+    }
+
+    // What else a person or another program left in the old folder is not a reason to copy nothing, nor to wait
+    // or copy without end: a FIFO, a link to a device, a link loop, a link to nothing and a folder link back up.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("link loop")]
+    [InlineData("dangling link")]
+    [InlineData("folder link")]
+    public void What_is_not_a_plain_file_or_folder_in_the_old_folder_is_left_and_named(string shape)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        WriteOldFolders();
+        string odd = _folder.Combine("home/.local/share/EndlessTower/backups/odd");
+        switch (shape)
+        {
+            case "dangling link":
+                File.CreateSymbolicLink(odd, _folder.Combine("nowhere"));
+                break;
+            case "folder link":
+                Directory.CreateSymbolicLink(odd, "..");
+                break;
+            default:
+                MakeInPlace(odd, shape);
+                break;
+        }
+
+        var paths = new AppPaths(environment: Environment(), system: HostSystem.Windows);
+
+        (string? line, bool failed) = CopyWithin(paths);
+
+        Assert.False(failed, line);
+        Assert.Contains($"; not copied, as they are not plain files or folders: {odd}", line);
+        Assert.Equal(
+            ["backups/正式存档-1.bin", "exports/slot.bin", "settings.json", "临时存档.bin", "正式存档.bin"],
+            Entries(_folder.Combine("roaming/EndlessTower")));
+    }
+
+    // A save that is a FIFO or a link to a device is refused rather than waited on or copied until the disk is full.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void An_old_save_that_is_not_a_regular_file_fails_the_copy_at_once(string shape)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        WriteOldFolders();
+        string main = _folder.Combine("home/.local/share/EndlessTower/正式存档.bin");
+        File.Delete(main);
+        MakeInPlace(main, shape);
+        var paths = new AppPaths(environment: Environment(), system: HostSystem.Windows);
+
+        (string? line, bool failed) = CopyWithin(paths);
+
+        Assert.True(failed);
+        Assert.Contains("not a regular file", line);
+        Assert.DoesNotContain(Entries(_folder.Combine("roaming/EndlessTower")), entry => entry.StartsWith("正式存档", StringComparison.Ordinal));
+    }
+
+    // The copy runs beside the test so that one which waits on a FIFO fails the case instead of holding the suite.
+    private static (string? Line, bool Failed) CopyWithin(AppPaths paths)
+    {
+        bool failed = false;
+        Task<string?> copy = Task.Run(() => paths.CopyOldFolders(s_saveFiles, out failed));
+        Assert.True(copy.Wait(TimeSpan.FromSeconds(20)), "the copy of the old folders did not end");
+        return (copy.Result, failed);
     }
 
     private Func<string, string?> Environment()
