@@ -155,16 +155,18 @@ public sealed class Catalogue : ITextTranslator
             return entry.Translation;
         }
 
-        if (value.Contains(ListSeparator) && TranslateList(value, context) is string list)
-        {
-            return list;
-        }
-
         FormatEntry? best = null;
         Match? bestMatch = null;
         foreach (FormatEntry format in _formats)
         {
             if (format.Entry.Context is not null && format.Entry.Context != context)
+            {
+                continue;
+            }
+
+            // A text of several lines is one entry's only when that entry has lines too; otherwise each line is
+            // translated on its own, so "存档{0}" cannot take a whole notice for its one changing part.
+            if (!format.HasLines && value.Contains('\n'))
             {
                 continue;
             }
@@ -191,15 +193,19 @@ public sealed class Catalogue : ITextTranslator
         for (int i = 0; i < args.Length; i++)
         {
             string part = bestMatch!.Groups[i + 1].Value;
-            args[best.Indices[i]] = HasChinese(part) ? Translate(part, context) : part;
+            args[best.Indices[i]] = !HasChinese(part) ? part
+                : part.Contains(ListSeparator) && TranslateList(part, context) is string list ? list
+                : Translate(part, context);
         }
 
         return best.Fill(args);
     }
 
-    // A list the game joins with the enumeration comma ("存档1、存档3") is translated item by item and joined the
-    // English way. Without this the longest format would take the whole list as its one changing part, and the
-    // items after the first would stay Chinese. A list with an item no entry translates is left to the formats.
+    // A changing part that the game joined with the enumeration comma ("存档1、存档3") is translated item by item
+    // and joined the English way. Without this the format of the first item would take the whole list as its
+    // one changing part, and the items after the first would stay Chinese. Only a changing part is taken for a
+    // list: a whole text with the comma is a sentence, left to its entries. A list with an item no entry
+    // translates is translated as one text.
     private string? TranslateList(string value, string? context)
     {
         string[] items = value.Split(ListSeparator);
@@ -246,6 +252,8 @@ public sealed class Catalogue : ITextTranslator
         public int[] Indices { get; }
 
         public int FixedLength { get; }
+
+        public bool HasLines => Entry.Id.Contains('\n');
 
         public static FormatEntry? TryCreate(PoEntry entry)
         {

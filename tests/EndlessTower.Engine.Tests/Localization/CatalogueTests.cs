@@ -48,6 +48,15 @@ public sealed class CatalogueTests
         msgid "已清空：{0}"
         msgstr "Emptied: {0}"
 
+        msgid "{0}无法使用，已清空。"
+        msgstr "Could not be used, now empty: {0}."
+
+        msgid "可在备份中恢复。"
+        msgstr "Restore under Backups."
+
+        msgid "替换全部存档？\n{0}"
+        msgstr "Replace every slot?\n{0}"
+
         msgid "反馈问题、交流攻略"
         msgstr "Feedback and tips"
 
@@ -73,9 +82,11 @@ public sealed class CatalogueTests
     [InlineData("蛋糕", "别处", "Cake")]
     [InlineData("12/30 60s+", null, "12/30 60s+")]
     [InlineData("已清空：存档1、存档3", null, "Emptied: Slot 1, Slot 3")]
-    [InlineData("存档1、存档3、存档5", null, "Slot 1, Slot 3, Slot 5")]
+    [InlineData("存档2、存档4无法使用，已清空。", null, "Could not be used, now empty: Slot 2, Slot 4.")]
+    [InlineData("存档2无法使用，已清空。\n可在备份中恢复。", null, "Could not be used, now empty: Slot 2.\nRestore under Backups.")]
+    [InlineData("替换全部存档？\n存档1\n存档2", null, "Replace every slot?\nSlot 1\nSlot 2")]
     [InlineData("反馈问题、交流攻略", null, "Feedback and tips")]
-    [InlineData("存档1、牛奶", null, "Slot 1、牛奶")]
+    [InlineData("已清空：存档1、牛奶", null, "Emptied: Slot 1、牛奶")]
     public void TextsAreTranslatedWholeByFormatLineByLineAndPartByPart(string value, string? context, string expected)
     {
         Assert.Equal(expected, _catalogue.Translate(value, context));

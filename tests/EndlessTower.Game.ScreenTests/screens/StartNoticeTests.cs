@@ -1,3 +1,4 @@
+using EndlessTower.Engine.Localization;
 using EndlessTower.Game.Save.Backup;
 using EndlessTower.Game.Save.Format;
 using EndlessTower.Game.ScreenTests.UI;
@@ -71,43 +72,57 @@ public sealed class StartNoticeTests
     [MemberData(nameof(开局))]
     public void 开局时_说出存档出了什么事_指向备份(string 情形, string? 通知, bool 有备份按钮)
     {
-        using 测试引擎 t = 开(folder =>
-        {
-            string main = Path.Combine(folder, 存档.MainFileName);
-            string temp = Path.Combine(folder, 存档.TempFileName);
-            switch (情形)
-            {
-                case "both damaged":
-                    File.WriteAllBytes(main, 损坏(ThreeSlots()));
-                    File.WriteAllBytes(temp, 损坏(ThreeSlots()));
-                    break;
-                case "main damaged":
-                    File.WriteAllBytes(main, 损坏(ThreeSlots()));
-                    File.WriteAllBytes(temp, ThreeSlots());
-                    break;
-                case "slot emptied":
-                    File.WriteAllBytes(main, SaveBytes(d =>
-                    {
-                        d.存档数组[0] = new 玩家();
-                        d.存档数组[1] = new 玩家 { 元魂 = null! };
-                    }));
-                    break;
-                case "two slots emptied":
-                    File.WriteAllBytes(main, SaveBytes(d =>
-                    {
-                        d.存档数组[0] = new 玩家();
-                        d.存档数组[1] = new 玩家 { 元魂 = null! };
-                        d.存档数组[3] = new 玩家 { 元魂 = null! };
-                    }));
-                    break;
-                case "healthy":
-                    File.WriteAllBytes(main, ThreeSlots());
-                    break;
-            }
-        });
+        using 测试引擎 t = 开(folder => WriteFiles(folder, 情形));
 
         Assert.Equal(通知, t.Engine.TextOf("通知文本"));
         Assert.Equal(有备份按钮, t.Engine.FindByName("通知备份") is not null);
+    }
+
+    // The English notice is a sentence that names every emptied slot, however many the game lists.
+    [Theory]
+    [InlineData("slot emptied", "Could not be used, now empty: Slot 2.\nEarlier saves can be restored under Backups.")]
+    [InlineData("two slots emptied", "Could not be used, now empty: Slot 2, Slot 4.\nEarlier saves can be restored under Backups.")]
+    public void In_English_the_notice_names_each_emptied_slot(string 情形, string english)
+    {
+        using 测试引擎 t = 开(folder => WriteFiles(folder, 情形));
+        Catalogue catalogue = Catalogue.FromPo(File.ReadAllText(Path.Combine(测试引擎.仓库资源, "i18n", "en.po")), 28);
+
+        Assert.Equal(english, catalogue.Translate(t.Engine.TextOf("通知文本")!, "通知文本"));
+    }
+
+    private static void WriteFiles(string folder, string 情形)
+    {
+        string main = Path.Combine(folder, 存档.MainFileName);
+        string temp = Path.Combine(folder, 存档.TempFileName);
+        switch (情形)
+        {
+            case "both damaged":
+                File.WriteAllBytes(main, 损坏(ThreeSlots()));
+                File.WriteAllBytes(temp, 损坏(ThreeSlots()));
+                break;
+            case "main damaged":
+                File.WriteAllBytes(main, 损坏(ThreeSlots()));
+                File.WriteAllBytes(temp, ThreeSlots());
+                break;
+            case "slot emptied":
+                File.WriteAllBytes(main, SaveBytes(d =>
+                {
+                    d.存档数组[0] = new 玩家();
+                    d.存档数组[1] = new 玩家 { 元魂 = null! };
+                }));
+                break;
+            case "two slots emptied":
+                File.WriteAllBytes(main, SaveBytes(d =>
+                {
+                    d.存档数组[0] = new 玩家();
+                    d.存档数组[1] = new 玩家 { 元魂 = null! };
+                    d.存档数组[3] = new 玩家 { 元魂 = null! };
+                }));
+                break;
+            case "healthy":
+                File.WriteAllBytes(main, ThreeSlots());
+                break;
+        }
     }
 
     [Fact]
