@@ -157,6 +157,7 @@ public sealed class Catalogue : ITextTranslator
 
         FormatEntry? best = null;
         Match? bestMatch = null;
+        bool hasLines = value.Contains('\n');
         foreach (FormatEntry format in _formats)
         {
             if (format.Entry.Context is not null && format.Entry.Context != context)
@@ -166,7 +167,7 @@ public sealed class Catalogue : ITextTranslator
 
             // A text of several lines is one entry's only when that entry has lines too; otherwise each line is
             // translated on its own, so "存档{0}" cannot take a whole notice for its one changing part.
-            if (!format.HasLines && value.Contains('\n'))
+            if (hasLines && !format.HasLines)
             {
                 continue;
             }
