@@ -9,7 +9,7 @@ namespace EndlessTower.Game.ScreenTests.Screens;
 [Collection(GameStateCollection.Name)]
 public sealed class StartNoticeTests
 {
-    private static 测试引擎 开(Action<string> files, bool folderUnlocked = false)
+    private static 测试引擎 Open(Action<string> files, bool folderUnlocked = false)
     {
         测试引擎 t = new(测试引擎.仓库资源);
         files(t.DataFolder);
@@ -43,7 +43,7 @@ public sealed class StartNoticeTests
     }
 
     // 400 bytes in the middle overwritten, as a failing disk or a stray write leaves a file.
-    private static byte[] 损坏(byte[] bytes)
+    private static byte[] Damaged(byte[] bytes)
     {
         int start = (bytes.Length / 2) - 200;
         bytes.AsSpan(Math.Max(0, start), Math.Min(400, bytes.Length)).Fill(0x5A);
@@ -58,7 +58,7 @@ public sealed class StartNoticeTests
         }
     });
 
-    public static TheoryData<string, string?, bool> 开局 => new()
+    public static TheoryData<string, string?, bool> Starts => new()
     {
         { "first start", null, false },
         { "both damaged", "正式存档和临时存档都已损坏，原文件已另存一份。\n可在「备份」中恢复以前的存档。", true },
@@ -69,10 +69,10 @@ public sealed class StartNoticeTests
     };
 
     [Theory]
-    [MemberData(nameof(开局))]
-    public void 开局时_说出存档出了什么事_指向备份(string 情形, string? 通知, bool 有备份按钮)
+    [MemberData(nameof(Starts))]
+    public void At_start_the_notice_says_what_happened_to_the_saves_and_points_to_the_backups(string 情形, string? 通知, bool 有备份按钮)
     {
-        using 测试引擎 t = 开(folder => WriteFiles(folder, 情形));
+        using 测试引擎 t = Open(folder => WriteFiles(folder, 情形));
 
         Assert.Equal(通知, t.Engine.TextOf("通知文本"));
         Assert.Equal(有备份按钮, t.Engine.FindByName("通知备份") is not null);
@@ -84,8 +84,8 @@ public sealed class StartNoticeTests
     [InlineData("two slots emptied", "Could not be used, now empty: Slot 2, Slot 4.\nEarlier saves can be restored under Backups.")]
     public void In_English_the_notice_names_each_emptied_slot(string 情形, string english)
     {
-        using 测试引擎 t = 开(folder => WriteFiles(folder, 情形));
-        Catalogue catalogue = Catalogue.FromPo(File.ReadAllText(Path.Combine(测试引擎.仓库资源, "i18n", "en.po")), 28);
+        using 测试引擎 t = Open(folder => WriteFiles(folder, 情形));
+        Catalogue catalogue = Languages.EnglishCatalogue(t.Engine)!;
 
         Assert.Equal(english, catalogue.Translate(t.Engine.TextOf("通知文本")!, "通知文本"));
     }
@@ -97,11 +97,11 @@ public sealed class StartNoticeTests
         switch (情形)
         {
             case "both damaged":
-                File.WriteAllBytes(main, 损坏(ThreeSlots()));
-                File.WriteAllBytes(temp, 损坏(ThreeSlots()));
+                File.WriteAllBytes(main, Damaged(ThreeSlots()));
+                File.WriteAllBytes(temp, Damaged(ThreeSlots()));
                 break;
             case "main damaged":
-                File.WriteAllBytes(main, 损坏(ThreeSlots()));
+                File.WriteAllBytes(main, Damaged(ThreeSlots()));
                 File.WriteAllBytes(temp, ThreeSlots());
                 break;
             case "slot emptied":
@@ -128,7 +128,7 @@ public sealed class StartNoticeTests
     [Fact]
     public void A_folder_that_cannot_be_written_or_locked_is_one_line_of_the_notice()
     {
-        using 测试引擎 t = 开(_ => { }, folderUnlocked: true);
+        using 测试引擎 t = Open(_ => { }, folderUnlocked: true);
 
         Assert.Equal("存档文件夹无法写入或锁定，进度可能无法保存。", t.Engine.TextOf("通知文本"));
         Assert.Null(t.Engine.FindByName("通知备份"));
@@ -159,9 +159,9 @@ public sealed class StartNoticeTests
     }
 
     [Fact]
-    public void 通知每次启动只说一次_从存档主页回来不再出现_打开备份关掉通知()
+    public void The_notice_shows_once_per_start_not_again_after_the_hub_and_opening_the_backups_closes_it()
     {
-        using 测试引擎 t = 开(folder => File.WriteAllBytes(Path.Combine(folder, 存档.MainFileName), 损坏(ThreeSlots())));
+        using 测试引擎 t = Open(folder => File.WriteAllBytes(Path.Combine(folder, 存档.MainFileName), Damaged(ThreeSlots())));
         Assert.NotNull(t.Engine.FindByName("通知"));
 
         Assert.True(t.Engine.Click("通知备份"));

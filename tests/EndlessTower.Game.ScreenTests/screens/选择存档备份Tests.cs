@@ -57,7 +57,7 @@ public sealed class 选择存档备份Tests
     }
 
     [Fact]
-    public void 恢复的问题_列出现在和备份的各项_标出不同的_相同时说与现在相同()
+    public void The_restore_question_lists_each_value_now_and_in_the_backup_marks_what_differs_and_says_when_all_is_the_same()
     {
         using 测试引擎 t = 开(out _, (0, 12, 30), (2, 4, 4));
         玩家 player = 资源.单例.存档数据!.存档数组[0]!;

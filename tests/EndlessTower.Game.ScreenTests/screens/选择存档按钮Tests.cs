@@ -20,7 +20,7 @@ public sealed class 选择存档按钮Tests
         ["3"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
         ["4"] = t => AfterClosingNotice(t, () => t.Engine.FindByName("开始爬塔") is not null),
         ["删档"] = t => () => t.Engine.FindByName("取消删档") is not null,
-        ["取消删档"] = t => 按过(t, ["删档"], () => t.Engine.FindByName("取消删档") is null),
+        ["取消删档"] = t => AfterPressing(t, ["删档"], () => t.Engine.FindByName("取消删档") is null),
         ["广告按钮"] = t =>
         {
             FakeAdSdk sdk = new() { Ready = true };
@@ -37,29 +37,29 @@ public sealed class 选择存档按钮Tests
         ["备份"] = t => () => t.Engine.FindByName("备份视图") is not null,
         ["通知备份"] = t => () => t.Engine.FindByName("备份视图") is not null && t.Engine.FindByName("通知") is null,
         ["关闭通知"] = t => () => t.Engine.FindByName("通知") is null,
-        ["关闭备份"] = t => 按过(t, ["备份"], () => t.Engine.FindByName("备份视图") is null),
-        ["查看备份"] = t => 按过(t, ["备份", "导出存档"], () => Describe(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
-        ["导出存档"] = t => 按过(t, ["备份"], () => Describe(t) == "选择要导出的存档"),
-        ["导入存档"] = t => 按过(t, ["备份"], () => Describe(t).StartsWith("选择导入来源", StringComparison.Ordinal)),
-        ["返回列表"] = t => 按过(t, ["备份", "条目0"], () => Describe(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
-        ["下一页"] = t => 按过(t, ["备份"], () => t.Engine.TextOf("页码") == "第2/2页"),
-        ["上一页"] = t => 按过(t, ["备份", "下一页"], () => t.Engine.TextOf("页码") == "第1/2页"),
-        ["全部恢复"] = t => 按过(t, ["备份", "条目0"], () => t.Engine.FindByName("确认框") is not null),
-        ["取消"] = t => 按过(t, ["备份", "条目0", "全部恢复"], () => t.Engine.FindByName("确认框") is null),
-        ["确定"] = t => 按过(t, ["备份", "条目0", "全部恢复"], () => t.Engine.TextOf("备份消息") == "已恢复全部五个存档"),
-        ["条目0"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目1"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目2"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目3"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目4"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
-        ["条目5"] = t => 按过(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["关闭备份"] = t => AfterPressing(t, ["备份"], () => t.Engine.FindByName("备份视图") is null),
+        ["查看备份"] = t => AfterPressing(t, ["备份", "导出存档"], () => Describe(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
+        ["导出存档"] = t => AfterPressing(t, ["备份"], () => Describe(t) == "选择要导出的存档"),
+        ["导入存档"] = t => AfterPressing(t, ["备份"], () => Describe(t).StartsWith("选择导入来源", StringComparison.Ordinal)),
+        ["返回列表"] = t => AfterPressing(t, ["备份", "条目0"], () => Describe(t).StartsWith("选择一份备份", StringComparison.Ordinal)),
+        ["下一页"] = t => AfterPressing(t, ["备份"], () => t.Engine.TextOf("页码") == "第2/2页"),
+        ["上一页"] = t => AfterPressing(t, ["备份", "下一页"], () => t.Engine.TextOf("页码") == "第1/2页"),
+        ["全部恢复"] = t => AfterPressing(t, ["备份", "条目0"], () => t.Engine.FindByName("确认框") is not null),
+        ["取消"] = t => AfterPressing(t, ["备份", "条目0", "全部恢复"], () => t.Engine.FindByName("确认框") is null),
+        ["确定"] = t => AfterPressing(t, ["备份", "条目0", "全部恢复"], () => t.Engine.TextOf("备份消息") == "已恢复全部五个存档"),
+        ["条目0"] = t => AfterPressing(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目1"] = t => AfterPressing(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目2"] = t => AfterPressing(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目3"] = t => AfterPressing(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目4"] = t => AfterPressing(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
+        ["条目5"] = t => AfterPressing(t, ["备份"], () => Describe(t).EndsWith("：选择要恢复的存档", StringComparison.Ordinal)),
     };
 
     public static TheoryData<string> Button => new(s_buttons.Keys);
 
     // A start after a damaged main file (so the notice shows), one climber in slot 4 and eight generations of it
     // (so the list has a second page and all six rows).
-    private static 测试引擎 开(out 选择存档 screen)
+    private static 测试引擎 Open(out 选择存档 screen)
     {
         测试引擎 t = new(测试引擎.仓库资源);
         File.WriteAllText(Path.Combine(t.DataFolder, 存档.MainFileName), "不是存档");
@@ -80,7 +80,7 @@ public sealed class 选择存档按钮Tests
 
     private static string Describe(测试引擎 t) => t.Engine.TextOf("备份说明") ?? "";
 
-    private static Func<bool> 按过(测试引擎 t, string[] presses, Func<bool> handled)
+    private static Func<bool> AfterPressing(测试引擎 t, string[] presses, Func<bool> handled)
     {
         foreach (string name in presses)
         {
@@ -91,12 +91,12 @@ public sealed class 选择存档按钮Tests
         return handled;
     }
 
-    private static Func<bool> AfterClosingNotice(测试引擎 t, Func<bool> handled) => 按过(t, ["关闭通知"], handled);
+    private static Func<bool> AfterClosingNotice(测试引擎 t, Func<bool> handled) => AfterPressing(t, ["关闭通知"], handled);
 
     [Fact]
-    public void 布局里的每个按钮_都在表里()
+    public void Every_button_of_both_layouts_is_in_the_table()
     {
-        using 测试引擎 t = 开(out 选择存档 screen);
+        using 测试引擎 t = Open(out 选择存档 screen);
 
         string[] inLayout = screen.Node.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.Node.Name).Order().ToArray();
 
@@ -105,9 +105,9 @@ public sealed class 选择存档按钮Tests
 
     [Theory]
     [MemberData(nameof(Button))]
-    public void 按下按钮_它的事就做了(string name)
+    public void Pressing_a_button_does_its_work(string name)
     {
-        using 测试引擎 t = 开(out _);
+        using 测试引擎 t = Open(out _);
         Func<bool> handled = s_buttons[name](t);
         Assert.False(handled(), name + " looks handled before it is pressed");
 
@@ -120,7 +120,7 @@ public sealed class 选择存档按钮Tests
     [Fact]
     public void An_unknown_button_name_does_nothing()
     {
-        using 测试引擎 t = 开(out 选择存档 screen);
+        using 测试引擎 t = Open(out 选择存档 screen);
         Assert.True(t.Engine.Click("备份"));
         t.步进();
         string heading = Describe(t);
